@@ -1,0 +1,355 @@
+namespace Lumora.Engine;
+
+/// <summary>What an animator is playing.</summary>
+public readonly struct AnimatorStateInfo
+{
+    internal AnimatorStateInfo(AnimState? state, float time)
+    {
+        shortNameHash = state?.Hash ?? 0;
+        length = state?.Length ?? 0f;
+        normalizedTime = state is null ? 0f : time / state.Length;
+        Name = state?.Name ?? "";
+        loop = state?.Loop ?? false;
+    }
+
+    public int shortNameHash { get; }
+    public int fullPathHash => shortNameHash;
+    public float length { get; }
+    /// <summary>Time in the state as a fraction of its length; grows past 1 as loops go round.</summary>
+    public float normalizedTime { get; }
+    public bool loop { get; }
+    public string Name { get; }
+    public bool IsName(string name) => Animator.StringToHash(name) == shortNameHash;
+}
+
+/// <summary>
+/// Plays the states of an <see cref="AnimatorController"/>: <see cref="Play(int)"/> switches at once
+/// and starts at 0; <see cref="CrossFade(int, float)"/> blends into the target over a fraction of the
+/// target's length. Property tracks move the objects; events call methods by name on the
+/// animator's object. Parameters and state go back to their defaults when the animator is switched on.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    private readonly Dictionary<string, float> _params = new();
+    private readonly Dictionary<string, bool> _triggers = new();
+    private AnimState? _state, _fromState;
+    private float _time, _fromTime, _fade, _fadeLength;
+    private AnimatorController? _controller;
+
+    public float speed = 1f;
+
+    public AnimatorController? controller
+    {
+        get => _controller;
+        set
+        {
+            _controller = value;
+            ResetToDefaults();
+        }
+    }
+
+    /// <summary>Every state entered, oldest first; tests read it.</summary>
+    public List<string> History { get; } = new();
+
+    public string CurrentStateName => _state?.Name ?? "";
+
+    public static int StringToHash(string name)
+    {
+        unchecked
+        {
+            uint h = 2166136261;
+            foreach (char c in name)
+            {
+                h ^= c;
+                h *= 16777619;
+            }
+            return (int)h;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        ResetToDefaults();
+        GameHost.Current.Animators.Add(this);
+    }
+
+    protected internal override void OnDisable() => GameHost.Current.Animators.Remove(this);
+
+    protected internal override void OnDestroy() => GameHost.Current.Animators.Remove(this);
+
+    private void ResetToDefaults()
+    {
+        _params.Clear();
+        _triggers.Clear();
+        _state = _fromState = null;
+        _fade = _fadeLength = 0;
+        if (_controller is null) return;
+        foreach (var (name, p) in _controller.Parameters)
+        {
+            if (p.Kind == ParamKind.Trigger) _triggers[name] = false;
+            else _params[name] = p.Default;
+        }
+        if (_controller.DefaultState is { } d) Enter(_controller.Find(StringToHash(d)), 0f, 0f);
+    }
+
+    // ---- playing ----
+
+    public void Play(string stateName, int layer = -1, float normalizedTime = 0f) => Play(StringToHash(stateName), layer, normalizedTime);
+
+    public void Play(int stateHash, int layer = -1, float normalizedTime = 0f)
+    {
+        var s = Lookup(stateHash, "Play");
+        if (s is null) return;
+        Enter(s, normalizedTime * s.Length, 0f);
+    }
+
+    public void CrossFade(string stateName, float normalizedTransitionDuration) => CrossFade(StringToHash(stateName), normalizedTransitionDuration);
+
+    public void CrossFade(int stateHash, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = 0f)
+    {
+        var s = Lookup(stateHash, "CrossFade");
+        if (s is null) return;
+        Enter(s, normalizedTimeOffset * s.Length, normalizedTransitionDuration * s.Length);
+    }
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer) => new(_state, _time);
+
+    public bool IsInTransition(int layer) => _fadeLength > 0 && _fade < _fadeLength;
+
+    public bool HasState(int layer, int stateHash) => _controller?.Find(stateHash) is not null;
+
+    // ---- parameters ----
+
+    public void SetBool(string name, bool value) => SetParam(name, value ? 1f : 0f, ParamKind.Bool);
+    public bool GetBool(string name) => _params.GetValueOrDefault(name) >= 0.5f;
+    public void SetFloat(string name, float value) => SetParam(name, value, ParamKind.Float);
+    public float GetFloat(string name) => _params.GetValueOrDefault(name);
+    public void SetInteger(string name, int value) => SetParam(name, value, ParamKind.Int);
+    public int GetInteger(string name) => (int)_params.GetValueOrDefault(name);
+
+    public void SetTrigger(string name)
+    {
+        if (CheckParam(name, ParamKind.Trigger)) _triggers[name] = true;
+    }
+
+    public void ResetTrigger(string name)
+    {
+        if (CheckParam(name, ParamKind.Trigger)) _triggers[name] = false;
+    }
+
+    public bool IsTriggerSet(string name) => _triggers.GetValueOrDefault(name);
+
+    private void SetParam(string name, float value, ParamKind kind)
+    {
+        if (CheckParam(name, kind)) _params[name] = value;
+    }
+
+    private bool CheckParam(string name, ParamKind kind)
+    {
+        if (_controller is not null && _controller.Parameters.TryGetValue(name, out var p) && p.Kind == kind) return true;
+        Debug.LogWarning($"Animator on \"{gameObject.name}\" has no {kind.ToString().ToLowerInvariant()} parameter \"{name}\".");
+        return false;
+    }
+
+    private AnimState? Lookup(int hash, string what)
+    {
+        var s = _controller?.Find(hash);
+        if (s is null) Debug.LogWarning($"Animator on \"{gameObject.name}\": {what} of a state it does not have ({hash}).");
+        return s;
+    }
+
+    private void Enter(AnimState? s, float time, float fadeLength)
+    {
+        if (s is null) return;
+        if (fadeLength > 0 && _state is not null)
+        {
+            _fromState = _state;
+            _fromTime = _time;
+        }
+        else _fromState = null;
+        _fade = 0;
+        _fadeLength = _fromState is null ? 0 : fadeLength;
+        _state = s;
+        _time = time;
+        _startValues.Clear();
+        foreach (var track in s.Tracks)
+            if (track.FromCurrent && ReadTrack(track) is { } current) _startValues[track] = current;
+        History.Add(s.Name);
+        Apply();
+    }
+
+    private readonly Dictionary<AnimTrack, Vector4> _startValues = new();
+
+    // ---- advancing (once a frame, after the routines) ----
+
+    internal void Advance(float dt)
+    {
+        if (_state is null || _controller is null) return;
+        float step = dt * speed * _state.Speed;
+        float before = _time;
+        _time += step;
+        if (_fromState is not null)
+        {
+            _fromTime += dt * speed * _fromState.Speed;
+            _fade += step;
+            if (_fade >= _fadeLength) _fromState = null;
+        }
+        FireEvents(before, _time);
+        if (!_state.Loop && _time > _state.Length) _time = _state.Length;
+        CheckTransitions();
+        Apply();
+    }
+
+    private void FireEvents(float from, float to)
+    {
+        var s = _state!;
+        if (s.Events.Count == 0 || to <= from) return;
+        var entered = s;
+        foreach (var e in s.Events)
+        {
+            if (!Crosses(e.Time, from, to, s)) continue;
+            gameObject.SendMessage(e.Method, e.Argument, SendMessageOptions.RequireReceiver);
+            if (_state != entered) return; // the event changed state
+        }
+    }
+
+    private static bool Crosses(float at, float from, float to, AnimState s)
+    {
+        if (!s.Loop) return at >= from && at < to || (at == s.Length && to >= s.Length && from < s.Length);
+        float len = s.Length;
+        // Count the event in every lap the interval touches.
+        for (float lap = MathF.Floor(from / len) * len; lap <= to; lap += len)
+        {
+            float t = lap + at;
+            if (t >= from && t < to) return true;
+        }
+        return false;
+    }
+
+    private void CheckTransitions()
+    {
+        foreach (var t in _controller!.Transitions)
+        {
+            if (t.From is not null && t.From != _state!.Name) continue;
+            if (t.From is null && t.To == _state!.Name) continue;
+            if (t.ExitTime is { } exit && _time / _state!.Length < exit) continue;
+            if (!t.Conditions.All(Holds)) continue;
+            foreach (var c in t.Conditions)
+                if (_triggers.ContainsKey(c.Parameter)) _triggers[c.Parameter] = false;
+            var target = _controller.Find(StringToHash(t.To));
+            if (target is null) continue;
+            Enter(target, 0f, t.Duration * target.Length);
+            return;
+        }
+    }
+
+    private bool Holds(AnimCondition c)
+    {
+        if (_triggers.TryGetValue(c.Parameter, out var set)) return set;
+        float v = _params.GetValueOrDefault(c.Parameter);
+        return c.Mode switch
+        {
+            ConditionMode.If => v >= 0.5f,
+            ConditionMode.IfNot => v < 0.5f,
+            ConditionMode.Greater => v > c.Threshold,
+            ConditionMode.Less => v < c.Threshold,
+            ConditionMode.Equals => v == c.Threshold,
+            _ => v != c.Threshold,
+        };
+    }
+
+    private void Apply()
+    {
+        var s = _state!;
+        float w = _fromState is null || _fadeLength <= 0 ? 1f : Mathf.Clamp01(_fade / _fadeLength);
+        foreach (var track in s.Tracks)
+        {
+            var value = track.Sample(LocalTime(s, _time), _startValues.TryGetValue(track, out var start) ? start : null);
+            if (_fromState is not null && w < 1f)
+            {
+                var other = _fromState.Tracks.FirstOrDefault(x => x.Path == track.Path && x.Property == track.Property);
+                if (other is not null) value = Vector4.Lerp(other.Sample(LocalTime(_fromState, _fromTime)), value, w);
+            }
+            ApplyTrack(track, value);
+        }
+    }
+
+    private static float LocalTime(AnimState s, float t) => s.Loop ? t % s.Length : MathF.Min(t, s.Length);
+
+    private Vector4? ReadTrack(AnimTrack track)
+    {
+        var target = track.Path.Length == 0 ? transform : transform.Find(track.Path);
+        if (target is null) return null;
+        var go = target.gameObject;
+        return track.Property switch
+        {
+            AnimProperty.LocalPosition => new Vector4(target.localPosition, 0),
+            AnimProperty.LocalScale => new Vector4(target.localScale, 0),
+            AnimProperty.LocalEuler => new Vector4(target.localEulerAngles, 0),
+            AnimProperty.AnchoredPosition when target is RectTransform rt => new Vector4(rt.anchoredPosition, 0, 0),
+            AnimProperty.Alpha when go.GetComponent<CanvasGroup>() is { } g => new Vector4(g.alpha, 0, 0, 0),
+            AnimProperty.Alpha when go.GetComponent<Graphic>() is { } gr => new Vector4(gr.color.a, 0, 0, 0),
+            AnimProperty.Color when go.GetComponent<Graphic>() is { } c => new Vector4(c.color.r, c.color.g, c.color.b, c.color.a),
+            AnimProperty.FillAmount when go.GetComponent<Image>() is { } i => new Vector4(i.fillAmount, 0, 0, 0),
+            AnimProperty.Active => new Vector4(go.activeSelf ? 1 : 0, 0, 0, 0),
+            _ => null,
+        };
+    }
+
+    private void ApplyTrack(AnimTrack track, Vector4 v)
+    {
+        var target = track.Path.Length == 0 ? transform : transform.Find(track.Path);
+        if (target is null) return;
+        switch (track.Property)
+        {
+            case AnimProperty.LocalPosition: target.localPosition = new Vector3(v.X, v.Y, v.Z); break;
+            case AnimProperty.LocalScale: target.localScale = new Vector3(v.X, v.Y, v.Z); break;
+            case AnimProperty.LocalEuler: target.localEulerAngles = new Vector3(v.X, v.Y, v.Z); break;
+            case AnimProperty.AnchoredPosition:
+                if (target is RectTransform rt) rt.anchoredPosition = new Vector2(v.X, v.Y);
+                break;
+            case AnimProperty.Alpha:
+                var group = target.gameObject.GetComponent<CanvasGroup>();
+                if (group is not null) group.alpha = v.X;
+                else if (target.gameObject.GetComponent<Graphic>() is { } g) g.color = g.color.WithAlpha(v.X);
+                break;
+            case AnimProperty.Color:
+                if (target.gameObject.GetComponent<Graphic>() is { } cg) cg.color = new Color(v.X, v.Y, v.Z, v.W);
+                break;
+            case AnimProperty.FillAmount:
+                if (target.gameObject.GetComponent<Image>() is { } img) img.fillAmount = v.X;
+                break;
+            case AnimProperty.Active:
+                target.gameObject.SetActive(v.X >= 0.5f);
+                break;
+        }
+    }
+}
+
+/// <summary>Advances every switched-on animator once a frame.</summary>
+public sealed class AnimatorSystem
+{
+    private readonly List<Animator> _animators = new();
+    private Animator[] _snapshot = Array.Empty<Animator>();
+    private bool _dirty;
+
+    internal void Add(Animator a)
+    {
+        if (_animators.Contains(a)) return;
+        _animators.Add(a);
+        _dirty = true;
+    }
+
+    internal void Remove(Animator a) => _dirty |= _animators.Remove(a);
+
+    internal void Advance(float dt)
+    {
+        if (_dirty)
+        {
+            _snapshot = _animators.ToArray();
+            _dirty = false;
+        }
+        foreach (var a in _snapshot)
+            if (a && a.isActiveAndEnabled) a.Advance(dt);
+    }
+}

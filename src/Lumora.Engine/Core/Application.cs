@@ -1,0 +1,47 @@
+namespace Lumora.Engine;
+
+/// <summary>Application-wide settings and requests that the window carries out.</summary>
+public sealed class AppState
+{
+    public int TargetFrameRate { get; set; } = -1;
+    public bool NeverSleep { get; set; }
+    public bool FullScreen { get; set; }
+    public bool QuitRequested { get; internal set; }
+    public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Opens a web address in the system browser; set by the window.</summary>
+    public Action<string>? UrlOpener { get; set; }
+}
+
+/// <summary>The running application.</summary>
+public static class Application
+{
+    private static GameHost H => GameHost.Current;
+
+    public static int targetFrameRate { get => H.App.TargetFrameRate; set => H.App.TargetFrameRate = value; }
+
+    /// <summary>The folder of the player's files.</summary>
+    public static string persistentDataPath => H.DataPath ?? "";
+
+    public static void Quit()
+    {
+        Debug.Log("Application quit requested");
+        H.App.QuitRequested = true;
+    }
+
+    /// <summary>Opens an absolute http or https address in the system browser; anything else is refused.</summary>
+    public static void OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Debug.LogWarning($"Not opening \"{url}\": only http and https addresses are opened.");
+            return;
+        }
+        H.App.OpenedUrls.Add(uri.AbsoluteUri);
+        H.App.UrlOpener?.Invoke(uri.AbsoluteUri);
+    }
+
+    public static bool HasUserAuthorization(UserAuthorization kind) => H.Permissions.IsGranted(PermissionNames.For(kind));
+
+    public static void RequestUserAuthorization(UserAuthorization kind) => H.Permissions.Request(PermissionNames.For(kind));
+}

@@ -1,0 +1,93 @@
+using System.Collections;
+
+namespace Lumora.Engine;
+
+/// <summary>
+/// A component with a lifecycle. The engine calls, in this order:
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when the object is first active (for a scene or a copied
+/// template: for every component of it, parent first, before anything else runs);</item>
+/// <item><see cref="OnEnable"/> right after, and each time the component or its object is switched on;</item>
+/// <item><see cref="Start"/> once, before the component's first <see cref="Update"/>, at the start of the
+/// first frame in which it is enabled on an active object — always after every creation callback of its scene;</item>
+/// <item><see cref="FixedUpdate"/> every physics step and <see cref="Update"/>/<see cref="LateUpdate"/>
+/// every frame, only while enabled on an active object, in hierarchy order;</item>
+/// <item><see cref="OnDisable"/> when switched off, and <see cref="OnDestroy"/> when destroyed.</item>
+/// </list>
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    internal bool IsStarted { get; set; }
+    internal bool IsEnabledCalled { get; set; }
+    internal bool IsStartQueued { get; set; }
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            if (!CheckAlive("Switching a component")) return;
+            _enabled = value;
+            GameHost.Current.Lifecycle.OnBehaviourEnabledChanged(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject.activeInHierarchy && IsAwake;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Called after each camera render (the window has drawn the frame).</summary>
+    protected internal virtual void OnPostRender() { }
+
+    // ---- delayed calls by method name ----
+
+    /// <summary>Calls the method of this name after <paramref name="delay"/> seconds. Never runs inside
+    /// this call: a delay of 0 runs at the next pass of the scheduler.</summary>
+    public void Invoke(string methodName, float delay) => GameHost.Current.Scheduler.Schedule(this, methodName, delay, -1f);
+
+    /// <summary>Calls the method after <paramref name="delay"/> seconds, then every <paramref name="repeatRate"/> seconds.</summary>
+    public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
+        GameHost.Current.Scheduler.Schedule(this, methodName, delay, repeatRate);
+
+    /// <summary>Cancels every pending call of that name on this component.</summary>
+    public void CancelInvoke(string methodName) => GameHost.Current.Scheduler.Cancel(this, methodName);
+
+    /// <summary>Cancels every pending call on this component.</summary>
+    public void CancelInvoke() => GameHost.Current.Scheduler.Cancel(this, null);
+
+    public bool IsInvoking(string methodName) => GameHost.Current.Scheduler.IsPending(this, methodName);
+
+    public bool IsInvoking() => GameHost.Current.Scheduler.IsPending(this, null);
+
+    // ---- resumable routines ----
+
+    /// <summary>Runs the routine up to its first wait at once, then resumes it each frame when its wait is over.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => GameHost.Current.Routines.Start(this, routine, null);
+
+    /// <summary>Starts the routine returned by the method of that name (so it can be stopped by name).</summary>
+    public Coroutine? StartCoroutine(string methodName)
+    {
+        var routine = MethodCache.CallRoutine(this, methodName);
+        if (routine is null) return null;
+        return GameHost.Current.Routines.Start(this, routine, methodName);
+    }
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine is not null) GameHost.Current.Routines.Stop(routine);
+    }
+
+    public void StopCoroutine(string methodName) => GameHost.Current.Routines.StopByName(this, methodName);
+
+    public void StopAllCoroutines() => GameHost.Current.Routines.StopAll(this);
+}

@@ -1,0 +1,225 @@
+namespace Lumora.Engine;
+
+/// <summary>Everything a host is made with; the defaults make a headless game with no devices.</summary>
+public sealed class HostOptions
+{
+    /// <summary>The player's data folder; null keeps preferences in memory.</summary>
+    public string? DataPath { get; init; }
+    public ILocalClock Clock { get; init; } = new SystemClock();
+    public int RandomSeed { get; init; } = Environment.TickCount;
+    public ICameraKit Cameras { get; init; } = new NoCameraKit();
+    public IPermissions? Permissions { get; init; }
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+    /// <summary>Let exceptions from game callbacks escape (tests), instead of logging them and going on.</summary>
+    public bool RethrowExceptions { get; init; }
+}
+
+/// <summary>
+/// Owns the game loop. One <see cref="Step"/> is one frame, in this order: input snapshot →
+/// devices (camera callbacks) → interface pointer events → physics steps (fixed step, accumulated;
+/// FixedUpdate) → before-first-frame callbacks → Update → delayed calls → routines → animators →
+/// LateUpdate → destroys and scene loads of the frame → draw list (when rendering) → after-render.
+/// </summary>
+public sealed class GameHost
+{
+    [ThreadStatic] private static GameHost? _current;
+    private readonly List<(EngineObject Target, double Due)> _timedDestroys = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<IFrameDevice> _devices = new();
+    private double _physicsAccumulator;
+
+    public GameHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        _current = this;
+        Options = options;
+        Log = new EngineLog();
+        Log.FrameSource = () => TimeState.FrameCount;
+        DataPath = options.DataPath;
+        if (DataPath is not null) Directory.CreateDirectory(DataPath);
+        Clock = options.Clock;
+        Random = new RandomSource(options.RandomSeed);
+        Prefs = new PlayerPreferences(DataPath, Log);
+        Permissions = options.Permissions ?? new RememberedPermissions(DataPath);
+        Cameras = options.Cameras;
+        if (Cameras is IFrameDevice d) _devices.Add(d);
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        Routines = new Routines(this);
+        Scenes = new SceneRegistry(this);
+        Animators = new AnimatorSystem();
+        Events = new EventSystem(this);
+        Rendering = new RenderSystem(this);
+    }
+
+    /// <summary>The host whose game is running on this thread.</summary>
+    public static GameHost Current => _current ?? throw new InvalidOperationException("No game host is running.");
+
+    public static bool HasCurrent => _current is not null;
+
+    /// <summary>Makes this host the one that the game's static helpers (Time, Debug, ...) speak to.</summary>
+    public void MakeCurrent() => _current = this;
+
+    public HostOptions Options { get; }
+    public EngineLog Log { get; }
+    public string? DataPath { get; }
+    public ILocalClock Clock { get; }
+    public RandomSource Random { get; }
+    public PlayerPreferences Prefs { get; }
+    public IPermissions Permissions { get; }
+    public ICameraKit Cameras { get; }
+    public TimeState TimeState { get; } = new();
+    public InputState Input { get; } = new();
+    public AppState App { get; } = new();
+    public SceneRegistry Scenes { get; }
+    public Scheduler Scheduler { get; }
+    public Routines Routines { get; }
+    public AnimatorSystem Animators { get; }
+    public EventSystem Events { get; }
+    public RenderSystem Rendering { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+
+    /// <summary>Build the draw list every frame (the window sets this; tests call <see cref="RenderSystem.Render"/>).</summary>
+    public bool RenderEveryFrame { get; set; }
+
+    public bool InFrame { get; private set; }
+
+    internal Scene? BuildTarget { get; set; }
+
+    internal Scene SceneForNewObjects => BuildTarget ?? Scenes.ActiveScene;
+
+    /// <summary>Adds a device that is advanced at the start of every frame.</summary>
+    public void AddDevice(IFrameDevice device)
+    {
+        if (!_devices.Contains(device)) _devices.Add(device);
+    }
+
+    /// <summary>Builds objects outside a scene load; they wake together when the builder returns.</summary>
+    public void Build(Action build) => Lifecycle.Build(build);
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        MakeCurrent();
+        InFrame = true;
+        try
+        {
+            var t = TimeState;
+            float scaled = deltaTime * t.TimeScale;
+            t.FrameCount++;
+            t.Time += scaled;
+            t.UnscaledTime += deltaTime;
+            t.DeltaTime = scaled;
+            t.UnscaledDeltaTime = deltaTime;
+
+            Input.Snapshot();
+            foreach (var d in _devices) d.Tick(deltaTime);
+            Events.Process();
+
+            _physicsAccumulator += scaled;
+            while (_physicsAccumulator >= t.FixedDeltaTime - 1e-7 && t.FixedDeltaTime > 0)
+            {
+                _physicsAccumulator -= t.FixedDeltaTime;
+                t.InFixedStep = true;
+                foreach (var b in Lifecycle.Ordered)
+                    if (Lifecycle.Runs(b)) Guard(b, nameof(Behaviour.FixedUpdate), static x => ((Behaviour)x).FixedUpdate());
+                t.InFixedStep = false;
+            }
+
+            Lifecycle.RunStarts();
+            foreach (var b in Lifecycle.Ordered)
+                if (Lifecycle.Runs(b)) Guard(b, nameof(Behaviour.Update), static x => ((Behaviour)x).Update());
+
+            Scheduler.RunPass();
+            Routines.RunPass();
+            Animators.Advance(scaled);
+
+            foreach (var b in Lifecycle.Ordered)
+                if (Lifecycle.Runs(b)) Guard(b, nameof(Behaviour.LateUpdate), static x => ((Behaviour)x).LateUpdate());
+
+            EndOfFrame();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+
+        if (RenderEveryFrame)
+        {
+            Rendering.Render();
+            foreach (var b in Lifecycle.Ordered)
+                if (Lifecycle.Runs(b)) Guard(b, nameof(Behaviour.OnPostRender), static x => ((Behaviour)x).OnPostRender());
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        double now = TimeState.Time + 1e-5;
+        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_timedDestroys[i].Due > now) continue;
+            _destroyQueue.Add(_timedDestroys[i].Target);
+            _timedDestroys.RemoveAt(i);
+        }
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var target in batch) DestroyNow(target);
+        }
+        Scenes.EndOfFrame();
+    }
+
+    internal void ScheduleDestroy(EngineObject target, float delay)
+    {
+        target.IsDestroyPending = true;
+        if (delay > 0f) _timedDestroys.Add((target, TimeState.Time + delay));
+        else if (InFrame) _destroyQueue.Add(target);
+        else DestroyNow(target);
+    }
+
+    internal void DestroyNow(EngineObject target)
+    {
+        switch (target)
+        {
+            case GameObject go: Lifecycle.DestroyObject(go); break;
+            case Component c: Lifecycle.DestroyComponent(c); break;
+        }
+    }
+
+    /// <summary>Runs one game callback; an exception is logged with the component and the game goes on.</summary>
+    internal void Guard(Behaviour b, string what, Action<object> call)
+    {
+        if (Options.RethrowExceptions)
+        {
+            call(b);
+            return;
+        }
+        try
+        {
+            call(b);
+        }
+        catch (Exception ex)
+        {
+            ReportException(b, what, ex);
+        }
+    }
+
+    internal void ReportException(Behaviour b, string what, Exception ex)
+    {
+        if (Options.RethrowExceptions) throw new InvalidOperationException($"{b.GetType().Name}.{what} failed: {ex.Message}", ex);
+        Log.Write(LogLevel.Error, $"{ex.GetType().Name} in {b.GetType().Name}.{what} on \"{SafeName(b)}\": {ex.Message}\n{ex.StackTrace}");
+    }
+
+    private static string SafeName(Component c)
+    {
+        try { return c.gameObject.name; }
+        catch (InvalidOperationException) { return "?"; }
+    }
+}

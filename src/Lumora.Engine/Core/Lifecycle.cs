@@ -1,0 +1,268 @@
+namespace Lumora.Engine;
+
+/// <summary>
+/// Runs the component callbacks in the engine's documented order (see <see cref="Behaviour"/>).
+/// Objects made while a scene or a template is being built wait until the build is complete;
+/// then the whole tree wakes, parent first, before any before-first-frame callback.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly GameHost _host;
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<GameObject> _builtObjects = new();
+    private Behaviour[] _ordered = Array.Empty<Behaviour>();
+    private bool _hierarchyDirty = true;
+    private int _buildDepth;
+
+    public Lifecycle(GameHost host) => _host = host;
+
+    public bool IsBuilding => _buildDepth > 0;
+
+    public void MarkHierarchyChanged() => _hierarchyDirty = true;
+
+    // ---- building ----
+
+    /// <summary>Runs a builder; objects it makes wake together when the outermost build ends.</summary>
+    public void Build(Action build)
+    {
+        _buildDepth++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        if (_buildDepth == 0) WakeBuiltObjects();
+    }
+
+    private void WakeBuiltObjects()
+    {
+        var roots = new List<GameObject>();
+        foreach (var go in _builtObjects)
+        {
+            var root = go.transform.root.gameObject;
+            if (!roots.Contains(root)) roots.Add(root);
+        }
+        _builtObjects.Clear();
+        foreach (var root in roots)
+            if (IsLive(root)) Wake(root);
+    }
+
+    private static bool IsLive(GameObject go) => !go.IsDestroyed && go.scene is { isLoaded: true };
+
+    public void OnObjectCreated(GameObject go, Scene? scene)
+    {
+        if (scene is not null) scene.AddRoot(go);
+        if (IsBuilding) _builtObjects.Add(go);
+        _hierarchyDirty = true;
+    }
+
+    public void OnComponentAdded(Component c)
+    {
+        _hierarchyDirty = true;
+        var go = c.gameObject;
+        if (IsBuilding || !IsLive(go)) return;
+        if (go.activeInHierarchy) WakeComponent(c);
+    }
+
+    /// <summary>Wakes a tree: creation, then switch-on, for each component of each active object, parent first.</summary>
+    public void Wake(GameObject go)
+    {
+        if (!go.activeInHierarchy) return;
+        var components = go.Components.ToArray();
+        foreach (var c in components)
+        {
+            if (c.IsDestroyed) continue;
+            WakeComponent(c);
+            if (!go.activeInHierarchy) return;
+        }
+        foreach (var child in go.transform.Children.ToArray())
+            Wake(child.gameObject);
+    }
+
+    private void WakeComponent(Component c)
+    {
+        if (!c.IsAwake)
+        {
+            c.IsAwake = true;
+            if (c is Behaviour awake) _host.Guard(awake, nameof(Behaviour.Awake), static b => ((Behaviour)b).Awake());
+        }
+        if (c is Behaviour b) EnableIfDue(b);
+    }
+
+    private void EnableIfDue(Behaviour b)
+    {
+        if (b.IsDestroyed || !b.enabled || b.IsEnabledCalled || !b.gameObject.activeInHierarchy) return;
+        b.IsEnabledCalled = true;
+        _host.Guard(b, nameof(Behaviour.OnEnable), static x => ((Behaviour)x).OnEnable());
+        QueueStart(b);
+    }
+
+    private void DisableIfDue(Behaviour b, bool objectSwitchedOff)
+    {
+        if (!b.IsEnabledCalled) return;
+        b.IsEnabledCalled = false;
+        if (objectSwitchedOff) _host.Routines.StopAll(b);
+        _host.Guard(b, nameof(Behaviour.OnDisable), static x => ((Behaviour)x).OnDisable());
+    }
+
+    private void QueueStart(Behaviour b)
+    {
+        if (b.IsStarted || b.IsStartQueued) return;
+        b.IsStartQueued = true;
+        _startQueue.Add(b);
+    }
+
+    // ---- switching on and off ----
+
+    public void SetActive(GameObject go, bool value)
+    {
+        bool wasActive = go.activeInHierarchy;
+        go.SetActiveSelfFlag(value);
+        _hierarchyDirty = true;
+        bool nowActive = go.activeInHierarchy;
+        if (wasActive == nowActive || !IsLive(go) || IsBuilding) return;
+        if (nowActive) Wake(go);
+        else SwitchOff(go);
+    }
+
+    private void SwitchOff(GameObject go)
+    {
+        foreach (var c in go.Components.ToArray())
+            if (c is Behaviour b) DisableIfDue(b, objectSwitchedOff: true);
+        foreach (var child in go.transform.Children.ToArray())
+            if (child.gameObject.activeSelf) SwitchOff(child.gameObject);
+    }
+
+    public void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (!b.IsAwake || !b.gameObject.activeInHierarchy || !IsLive(b.gameObject)) return;
+        if (b.enabled) EnableIfDue(b);
+        else DisableIfDue(b, objectSwitchedOff: false);
+    }
+
+    public void Reparent(Transform t, Transform? newParent)
+    {
+        var go = t.gameObject;
+        bool wasActive = go.activeInHierarchy;
+        var oldScene = go.scene;
+        if (t.parent is null) oldScene?.RemoveRoot(go);
+        t.SetParentRaw(newParent);
+        var newScene = newParent is null ? oldScene : newParent.gameObject.scene;
+        if (newParent is null) newScene?.AddRoot(go);
+        SetSceneRecursive(go, newScene);
+        _hierarchyDirty = true;
+        bool nowActive = go.activeInHierarchy;
+        if (wasActive == nowActive || !IsLive(go) || IsBuilding) return;
+        if (nowActive) Wake(go);
+        else SwitchOff(go);
+    }
+
+    internal static void SetSceneRecursive(GameObject go, Scene? scene)
+    {
+        go.scene = scene;
+        foreach (var c in go.transform.Children) SetSceneRecursive(c.gameObject, scene);
+    }
+
+    // ---- destroying ----
+
+    public void DestroyObject(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        if (go.activeInHierarchy && IsLive(go)) SwitchOff(go);
+        CallOnDestroy(go);
+        if (go.transform.parent is null) go.scene?.RemoveRoot(go);
+        else go.transform.SetParentRaw(null);
+        MarkDestroyed(go);
+        _hierarchyDirty = true;
+    }
+
+    private void CallOnDestroy(GameObject go)
+    {
+        foreach (var c in go.Components.ToArray())
+            if (c is Behaviour b && b.IsAwake && !b.IsDestroyed)
+                _host.Guard(b, nameof(Behaviour.OnDestroy), static x => ((Behaviour)x).OnDestroy());
+        foreach (var child in go.transform.Children.ToArray())
+            CallOnDestroy(child.gameObject);
+    }
+
+    private void MarkDestroyed(GameObject go)
+    {
+        foreach (var child in go.transform.Children.ToArray()) MarkDestroyed(child.gameObject);
+        foreach (var c in go.Components)
+        {
+            c.IsDestroyed = true;
+            c.OnDetached();
+            if (c is Behaviour b)
+            {
+                _host.Scheduler.Forget(b);
+                _host.Routines.StopAll(b);
+            }
+        }
+        go.IsDestroyed = true;
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Transform) { DestroyObject(c.gameObject); return; }
+        if (c is Behaviour b)
+        {
+            if (b.IsEnabledCalled) DisableIfDue(b, objectSwitchedOff: true);
+            if (b.IsAwake) _host.Guard(b, nameof(Behaviour.OnDestroy), static x => ((Behaviour)x).OnDestroy());
+            _host.Scheduler.Forget(b);
+            _host.Routines.StopAll(b);
+        }
+        c.gameObject.RemoveComponent(c);
+        c.IsDestroyed = true;
+        _hierarchyDirty = true;
+    }
+
+    // ---- frame passes ----
+
+    /// <summary>Runs before-first-frame callbacks of everything waiting for them, including
+    /// components that wake during this pass.</summary>
+    public void RunStarts()
+    {
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            b.IsStartQueued = false;
+            if (b.IsDestroyed || b.IsStarted || !b.isActiveAndEnabled) continue;
+            b.IsStarted = true;
+            _host.Guard(b, nameof(Behaviour.Start), static x => ((Behaviour)x).Start());
+        }
+        _startQueue.Clear();
+    }
+
+    /// <summary>Every behaviour of the loaded scenes in hierarchy order: scenes in load order, root
+    /// objects in order, depth first, components in the order they were added.</summary>
+    public ReadOnlySpan<Behaviour> Ordered
+    {
+        get
+        {
+            if (_hierarchyDirty)
+            {
+                var list = new List<Behaviour>(_ordered.Length + 16);
+                foreach (var scene in _host.Scenes.LoadedScenes)
+                    foreach (var root in scene.Roots)
+                        Collect(root, list);
+                _ordered = list.ToArray();
+                _hierarchyDirty = false;
+            }
+            return _ordered;
+        }
+    }
+
+    private static void Collect(GameObject go, List<Behaviour> into)
+    {
+        foreach (var c in go.Components)
+            if (c is Behaviour b) into.Add(b);
+        foreach (var child in go.transform.Children)
+            Collect(child.gameObject, into);
+    }
+
+    public static bool Runs(Behaviour b) => b.IsStarted && !b.IsDestroyed && b.enabled && b.gameObject.activeInHierarchy;
+}

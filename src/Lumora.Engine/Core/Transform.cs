@@ -1,0 +1,191 @@
+namespace Lumora.Engine;
+
+/// <summary>
+/// Position, rotation and scale of an object relative to its parent, and its place among the
+/// parent's children. Children are kept in order; lookups by name or index include inactive ones.
+/// </summary>
+public class Transform : Component
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    public Transform? parent { get; private set; }
+
+    internal List<Transform> Children => _children;
+
+    public int childCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.parent is not null) t = t.parent;
+            return t;
+        }
+    }
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; OnChanged(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; OnChanged(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { _localScale = value; OnChanged(); }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => Rotation.ToEuler(_localRotation);
+        set => localRotation = Rotation.Euler(value);
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => Rotation.ToEuler(rotation);
+        set => rotation = Rotation.Euler(value);
+    }
+
+    public Vector3 position
+    {
+        get => parent is null ? _localPosition : parent.TransformPoint(_localPosition);
+        set => localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get => parent is null ? _localRotation : parent.rotation * _localRotation;
+        set => localRotation = parent is null ? value : Quaternion.Inverse(parent.rotation) * value;
+    }
+
+    public Vector3 lossyScale => parent is null ? _localScale : parent.lossyScale * _localScale;
+
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
+        return parent is null ? p : parent.TransformPoint(p);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = parent is null ? world : parent.InverseTransformPoint(world);
+        p = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
+        return new Vector3(Div(p.X, _localScale.X), Div(p.Y, _localScale.Y), Div(p.Z, _localScale.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
+
+    public void Translate(Vector3 delta) => localPosition += Vector3.Transform(delta, _localRotation);
+
+    /// <summary>Turns by Euler angles in degrees about the object's own axes.</summary>
+    public void Rotate(Vector3 euler) => localRotation = _localRotation * Rotation.Euler(euler);
+
+    public void Rotate(float x, float y, float z) => Rotate(new Vector3(x, y, z));
+
+    public void SetPositionAndRotation(Vector3 p, Quaternion r)
+    {
+        position = p;
+        rotation = r;
+    }
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (!CheckAlive("SetParent")) return;
+        if (newParent == parent) return;
+        for (var p = newParent; p is not null; p = p.parent)
+            if (p == this) throw new InvalidOperationException("An object cannot become a child of its own child.");
+
+        Vector3 worldPos = position;
+        Quaternion worldRot = rotation;
+        Vector3 worldScale = lossyScale;
+        GameHost.Current.Lifecycle.Reparent(this, newParent);
+        if (worldPositionStays)
+        {
+            position = worldPos;
+            rotation = worldRot;
+            var ps = parent?.lossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+        }
+    }
+
+    internal void SetParentRaw(Transform? newParent, int index = -1)
+    {
+        parent?._children.Remove(this);
+        parent = newParent;
+        if (newParent is not null)
+        {
+            if (index < 0 || index > newParent._children.Count) newParent._children.Add(this);
+            else newParent._children.Insert(index, this);
+        }
+        OnChanged();
+    }
+
+    public int GetSiblingIndex() => parent is null ? gameObject.scene?.RootIndex(this) ?? 0 : parent._children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent is null)
+        {
+            gameObject.scene?.MoveRoot(this, index);
+        }
+        else
+        {
+            parent._children.Remove(this);
+            parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
+        }
+        GameHost.Current.Lifecycle.MarkHierarchyChanged();
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>A child by name, or a descendant by a path of names separated by '/'; inactive
+    /// children included.</summary>
+    public Transform? Find(string path)
+    {
+        Transform? current = this;
+        foreach (var part in path.Split('/'))
+        {
+            if (current is null) return null;
+            Transform? next = null;
+            foreach (var c in current._children)
+            {
+                if (c.gameObject.name == part && !c.IsDestroyed) { next = c; break; }
+            }
+            current = next;
+        }
+        return current;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    /// <summary>Called when position, rotation, scale or parent change.</summary>
+    protected virtual void OnChanged() { }
+
+    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+}

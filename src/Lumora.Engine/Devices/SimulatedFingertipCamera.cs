@@ -1,0 +1,208 @@
+using System.Runtime.InteropServices;
+
+namespace Lumora.Engine;
+
+/// <summary>
+/// A rear camera that films either a fingertip laid over the lens or the room. With the finger on,
+/// frames are a red glow whose brightness follows a fingertip pulse at <see cref="PulseRate"/>: a
+/// quick systolic rise, a slower return with a small dicrotic notch, sensor noise, a slow drift of
+/// the baseline and slight beat-to-beat variation. Frames arrive at about 30 a second of game time.
+/// </summary>
+public sealed class SimulatedFingertipCamera : ICameraKit, IFrameDevice
+{
+    private readonly SimulatedCameraDevice _rear;
+
+    public SimulatedFingertipCamera(int seed = 7, bool hasRearCamera = true, bool hasFrontCamera = false)
+    {
+        _rear = new SimulatedCameraDevice(this, "Simulated rear camera", seed);
+        RearCamera = hasRearCamera ? _rear : null;
+        FrontCamera = hasFrontCamera ? new SimulatedCameraDevice(this, "Simulated front camera", seed + 1) : null;
+    }
+
+    public ICameraDevice? RearCamera { get; }
+    public ICameraDevice? FrontCamera { get; }
+
+    /// <summary>Whether a fingertip covers the lens.</summary>
+    public bool FingerOn { get; set; }
+
+    /// <summary>The simulated heart rate in beats per minute.</summary>
+    public float PulseRate { get; set; } = 72f;
+
+    /// <summary>Frames a second.</summary>
+    public float FrameRate { get; set; } = 30f;
+
+    /// <summary>When false the preview never starts (a camera that does not answer).</summary>
+    public bool PreviewStarts { get; set; } = true;
+
+    public void Tick(float deltaTime)
+    {
+        (RearCamera as SimulatedCameraDevice)?.Tick(deltaTime);
+        (FrontCamera as SimulatedCameraDevice)?.Tick(deltaTime);
+    }
+}
+
+internal sealed class SimulatedCameraDevice : ICameraDevice
+{
+    private readonly SimulatedFingertipCamera _kit;
+    private readonly System.Random _random;
+    private Action? _onStart, _onFrame;
+    private bool _startPending;
+    private byte[] _frame = Array.Empty<byte>();
+    private int _width = 640, _height = 480;
+    private double _clock, _sinceFrame;
+    private double _phase, _beatLength = 1.0;
+
+    public SimulatedCameraDevice(SimulatedFingertipCamera kit, string name, int seed)
+    {
+        _kit = kit;
+        Name = name;
+        _random = new System.Random(seed);
+    }
+
+    public string Name { get; }
+    public bool IsRunning { get; private set; }
+    public int PreviewWidth => IsRunning ? _width : 0;
+    public int PreviewHeight => IsRunning ? _height : 0;
+
+    public void RequestPreviewSize(int width, int height)
+    {
+        // The device grants any size from 16 × 16 up to 1920 × 1080.
+        _width = Math.Clamp(width, 16, 1920);
+        _height = Math.Clamp(height, 16, 1080);
+    }
+
+    public void StartPreview(Action onStart, Action onFrame)
+    {
+        _onStart = onStart;
+        _onFrame = onFrame;
+        _startPending = true;
+    }
+
+    public void StopPreview()
+    {
+        IsRunning = false;
+        _startPending = false;
+        _onStart = _onFrame = null;
+    }
+
+    public void CopyFrame(Span<byte> rgba)
+    {
+        if (!IsRunning) return;
+        _frame.AsSpan(0, Math.Min(_frame.Length, rgba.Length)).CopyTo(rgba);
+    }
+
+    public void Tick(float dt)
+    {
+        if (_startPending && _kit.PreviewStarts)
+        {
+            _startPending = false;
+            if (_frame.Length != _width * _height * 4) _frame = new byte[_width * _height * 4];
+            IsRunning = true;
+            _sinceFrame = 0;
+            _onStart?.Invoke();
+        }
+        if (!IsRunning) return;
+        _clock += dt;
+        AdvancePulse(dt);
+        _sinceFrame += dt;
+        double interval = 1.0 / Math.Max(1f, _kit.FrameRate);
+        if (_sinceFrame + 1e-6 < interval) return;
+        // A slow game frame still gets one camera frame: the camera drops the ones it could not deliver.
+        _sinceFrame %= interval;
+        if (_kit.FingerOn) DrawFingertip();
+        else DrawRoom();
+        _onFrame?.Invoke();
+    }
+
+    private void AdvancePulse(float dt)
+    {
+        _phase += dt / _beatLength;
+        while (_phase >= 1.0)
+        {
+            _phase -= 1.0;
+            // Each beat lasts a little more or less than the mean (about ±3 %).
+            double mean = 60.0 / Math.Clamp(_kit.PulseRate, 20f, 240f);
+            _beatLength = mean * (1.0 + (_random.NextDouble() - 0.5) * 0.06);
+        }
+    }
+
+    /// <summary>Blood volume through one beat, 0..1: a quick rise, a slower return, a small notch.</summary>
+    internal static double PulseShape(double phase)
+    {
+        const double rise = 0.12;
+        if (phase < rise)
+        {
+            double u = phase / rise;
+            return u * u * (3 - 2 * u);
+        }
+        double fall = (phase - rise) / (1 - rise);
+        double notchBump = 0.07 * Math.Exp(-Math.Pow((phase - 0.42) / 0.045, 2));
+        return (1 - fall) * (1 - 0.15 * fall) + notchBump;
+    }
+
+    private void DrawFingertip()
+    {
+        double drift = 0.012 * Math.Sin(_clock * 2 * Math.PI / 11.0) + 0.006 * Math.Sin(_clock * 2 * Math.PI / 4.7);
+        double noise = Gaussian() * 0.0007;
+        // More blood in the tip lets less light through: the image darkens with each beat.
+        double brightness = 0.66 + drift + noise - 0.045 * PulseShape(_phase);
+        var pixels = MemoryMarshal.Cast<byte, uint>(_frame.AsSpan());
+        int w = _width, h = _height;
+        for (int y = 0; y < h; y++)
+        {
+            double dy = (y - h / 2.0) / (h / 2.0);
+            double row = brightness * (1.0 - 0.35 * dy * dy);
+            var line = pixels.Slice(y * w, w);
+            // A soft glow: dimmer at the sides, brightest in the middle.
+            int edge = w / 5;
+            line[..edge].Fill(Red(row * 0.78));
+            line.Slice(edge, edge).Fill(Red(row * 0.92));
+            line.Slice(2 * edge, w - 4 * edge).Fill(Red(row));
+            line.Slice(w - 2 * edge, edge).Fill(Red(row * 0.92));
+            line[(w - edge)..].Fill(Red(row * 0.78));
+        }
+    }
+
+    private static uint Red(double v)
+    {
+        v = Math.Clamp(v, 0, 1);
+        return Pack(v, v * 0.10, v * 0.07);
+    }
+
+    private void DrawRoom()
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(_frame.AsSpan());
+        int w = _width, h = _height;
+        double flicker = 1.0 + Gaussian() * 0.004;
+        int floorTop = h * 3 / 10;
+        for (int y = 0; y < h; y++)
+        {
+            var line = pixels.Slice(y * w, w);
+            if (y < floorTop)
+            {
+                double f = (0.30 + 0.1 * y / floorTop) * flicker;
+                line.Fill(Pack(f * 1.25, f * 0.95, f * 0.70));
+                continue;
+            }
+            double wall = (0.74 - 0.12 * (y - floorTop) / (double)(h - floorTop)) * flicker;
+            line.Fill(Pack(wall * 0.96, wall * 0.93, wall * 0.86));
+            // A window with a pale sky, and a lamp's warm shade on the right.
+            if (y > h * 45 / 100 && y < h * 85 / 100)
+                line.Slice(w / 8, w / 3).Fill(Pack(0.70 * flicker, 0.82 * flicker, 0.95 * flicker));
+            if (y > h * 55 / 100 && y < h * 70 / 100)
+                line.Slice(w * 7 / 10, w / 8).Fill(Pack(0.98 * flicker, 0.86 * flicker, 0.55 * flicker));
+        }
+    }
+
+    private static uint Pack(double r, double g, double b) =>
+        (uint)ToByte(r) | (uint)ToByte(g) << 8 | (uint)ToByte(b) << 16 | 0xFF000000u;
+
+    private static byte ToByte(double v) => (byte)Math.Clamp((int)Math.Round(v * 255), 0, 255);
+
+    private double Gaussian()
+    {
+        double u1 = 1.0 - _random.NextDouble();
+        double u2 = _random.NextDouble();
+        return Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Cos(2 * Math.PI * u2);
+    }
+}

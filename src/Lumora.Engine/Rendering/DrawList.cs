@@ -1,0 +1,131 @@
+namespace Lumora.Engine;
+
+/// <summary>What one entry of the draw list asks the window to draw.</summary>
+public enum DrawKind
+{
+    /// <summary>A filled rectangle, optionally with rounded corners.</summary>
+    Rect,
+    /// <summary>A rectangle outline of <see cref="DrawCommand.Thickness"/> pixels.</summary>
+    RectOutline,
+    /// <summary>A filled circle or ellipse inside <see cref="DrawCommand.Rect"/>.</summary>
+    Ellipse,
+    /// <summary>A line from <see cref="DrawCommand.From"/> to <see cref="DrawCommand.To"/>.</summary>
+    Line,
+    /// <summary>A texture stretched over <see cref="DrawCommand.Rect"/>, tinted.</summary>
+    Texture,
+    /// <summary>Text laid out inside <see cref="DrawCommand.Rect"/>.</summary>
+    Text,
+    /// <summary>Triangles of a mesh, vertices already in screen pixels.</summary>
+    Mesh,
+    /// <summary>A ring sector (used for radial fills): centre, radii and angles.</summary>
+    Ring,
+}
+
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>
+/// One entry of the draw list. All positions are screen pixels with the origin at the bottom
+/// left and y up; the window flips them. Rectangles are given by their bottom-left corner and size.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    public Rect Rect;
+    public Color Color;
+    /// <summary>Corner radius in pixels for rectangles; thickness for outlines and lines.</summary>
+    public float Radius;
+    public float Thickness;
+    /// <summary>Rotation in degrees about the rectangle's centre, counter-clockwise.</summary>
+    public float Rotation;
+    public Vector2 From, To;
+    public Texture2D? Texture;
+    /// <summary>Part of the texture shown, in 0..1 texture coordinates (y up).</summary>
+    public Rect Uv;
+    public string? Text;
+    public float FontSize;
+    public TextAnchor Alignment;
+    public bool Wrap;
+    /// <summary>Mesh vertices in screen pixels and the triangle index list.</summary>
+    public Vector2[]? Vertices;
+    public int VertexCount;
+    public int[]? Triangles;
+    /// <summary>Ring: inner and outer radius, start and end angle in degrees (0 = right, counter-clockwise).</summary>
+    public float InnerRadius, OuterRadius, StartAngle, EndAngle;
+    /// <summary>When set, nothing is drawn outside <see cref="ClipRect"/> (pixels).</summary>
+    public bool Clipped;
+    public Rect ClipRect;
+    /// <summary>The scene object that asked for this entry, so tests can find what is drawn.</summary>
+    public GameObject? Source;
+}
+
+/// <summary>
+/// The frame's drawing, in order from back to front. The engine fills it once per frame; the
+/// window turns it into draw calls and tests read it to see what a player would see.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawCommand[] _items = new DrawCommand[256];
+
+    public int Count { get; private set; }
+
+    public ReadOnlySpan<DrawCommand> Items => _items.AsSpan(0, Count);
+
+    public Color Background { get; set; } = new(0.1f, 0.1f, 0.12f);
+
+    public void Clear() => Count = 0;
+
+    /// <summary>Clips the entries from <paramref name="from"/> to the end to a pixel rectangle.</summary>
+    public void ClipFrom(int from, Rect clip)
+    {
+        for (int i = from; i < Count; i++)
+        {
+            ref var c = ref _items[i];
+            c.ClipRect = c.Clipped ? Intersect(c.ClipRect, clip) : clip;
+            c.Clipped = true;
+        }
+    }
+
+    private static Rect Intersect(Rect a, Rect b) =>
+        Engine.Rect.MinMax(MathF.Max(a.xMin, b.xMin), MathF.Max(a.yMin, b.yMin), MathF.Min(a.xMax, b.xMax), MathF.Min(a.yMax, b.yMax));
+
+    public void Add(in DrawCommand cmd)
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[Count++] = cmd;
+    }
+
+    public void Rect(Rect r, Color c, float radius = 0, float rotation = 0, GameObject? source = null) =>
+        Add(new DrawCommand { Kind = DrawKind.Rect, Rect = r, Color = c, Radius = radius, Rotation = rotation, Source = source });
+
+    public void Outline(Rect r, Color c, float thickness, float radius = 0, GameObject? source = null) =>
+        Add(new DrawCommand { Kind = DrawKind.RectOutline, Rect = r, Color = c, Thickness = thickness, Radius = radius, Source = source });
+
+    public void Ellipse(Rect r, Color c, GameObject? source = null) =>
+        Add(new DrawCommand { Kind = DrawKind.Ellipse, Rect = r, Color = c, Source = source });
+
+    public void Line(Vector2 from, Vector2 to, Color c, float thickness, GameObject? source = null) =>
+        Add(new DrawCommand { Kind = DrawKind.Line, From = from, To = to, Color = c, Thickness = thickness, Source = source });
+
+    public void Image(Texture2D tex, Rect r, Color tint, Rect? uv = null, GameObject? source = null) =>
+        Add(new DrawCommand { Kind = DrawKind.Texture, Texture = tex, Rect = r, Color = tint, Uv = uv ?? new Rect(0, 0, 1, 1), Source = source });
+
+    public void Label(string text, Rect r, float size, Color c, TextAnchor align, bool wrap = true, GameObject? source = null) =>
+        Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Rect = r, FontSize = size, Color = c, Alignment = align, Wrap = wrap, Source = source });
+
+    public void Ring(Vector2 centre, float inner, float outer, float startDeg, float endDeg, Color c, GameObject? source = null) =>
+        Add(new DrawCommand
+        {
+            Kind = DrawKind.Ring, From = centre, InnerRadius = inner, OuterRadius = outer,
+            StartAngle = startDeg, EndAngle = endDeg, Color = c, Source = source,
+        });
+
+    /// <summary>Adds a mesh whose vertices are in screen pixels. The arrays are referenced, not
+    /// copied, so the caller keeps them until the frame is drawn.</summary>
+    public void Mesh(Vector2[] vertices, int vertexCount, int[] triangles, Color c, GameObject? source = null) =>
+        Add(new DrawCommand { Kind = DrawKind.Mesh, Vertices = vertices, VertexCount = vertexCount, Triangles = triangles, Color = c, Source = source });
+}

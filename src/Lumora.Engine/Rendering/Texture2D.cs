@@ -1,0 +1,82 @@
+namespace Lumora.Engine;
+
+/// <summary>
+/// A CPU texture of RGBA8 pixels. Row 0 is the bottom row. Changes reach the window when
+/// <see cref="Apply"/> raises <see cref="Version"/>; the window re-uploads a texture whose
+/// version it has not seen.
+/// </summary>
+public sealed class Texture2D
+{
+    private readonly byte[] _data;
+
+    public Texture2D(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        this.width = width;
+        this.height = height;
+        _data = new byte[width * height * 4];
+    }
+
+    public int width { get; }
+    public int height { get; }
+    public string name { get; set; } = "";
+
+    /// <summary>Sampling: false draws with nearest pixels, true smooths between them.</summary>
+    public bool smooth { get; set; } = true;
+
+    /// <summary>Grows by one at every <see cref="Apply"/>.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The pixel memory, read without a copy (width × height × 4 bytes, RGBA, bottom row first).</summary>
+    public ReadOnlySpan<byte> GetRawTextureData() => _data;
+
+    /// <summary>The pixel memory for writing; call <see cref="Apply"/> afterwards.</summary>
+    public Span<byte> GetWritableData() => _data;
+
+    /// <summary>Replaces every pixel with <paramref name="bytes"/>, which must hold exactly width × height × 4 bytes.</summary>
+    public void LoadRawTextureData(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length != _data.Length)
+            throw new ArgumentException($"Expected {_data.Length} bytes for a {width}x{height} texture, got {bytes.Length}.", nameof(bytes));
+        bytes.CopyTo(_data);
+    }
+
+    public void Apply() => Version++;
+
+    public Color32 GetPixel32(int x, int y)
+    {
+        int i = Index(x, y);
+        return new Color32(_data[i], _data[i + 1], _data[i + 2], _data[i + 3]);
+    }
+
+    public Color GetPixel(int x, int y) => GetPixel32(x, y);
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        Color32 p = c;
+        int i = Index(x, y);
+        _data[i] = p.r; _data[i + 1] = p.g; _data[i + 2] = p.b; _data[i + 3] = p.a;
+    }
+
+    /// <summary>Every pixel as 0..1 colours, bottom row first. Allocates; not for per-frame work.</summary>
+    public Color[] GetPixels()
+    {
+        var result = new Color[width * height];
+        for (int i = 0; i < result.Length; i++)
+            result[i] = new Color32(_data[i * 4], _data[i * 4 + 1], _data[i * 4 + 2], _data[i * 4 + 3]);
+        return result;
+    }
+
+    public void Fill(Color c)
+    {
+        Color32 p = c;
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(_data.AsSpan()).Fill(p.Packed);
+    }
+
+    private int Index(int x, int y)
+    {
+        x = Math.Clamp(x, 0, width - 1);
+        y = Math.Clamp(y, 0, height - 1);
+        return (y * width + x) * 4;
+    }
+}

@@ -1,0 +1,83 @@
+namespace Lumora.Engine;
+
+/// <summary>
+/// Delayed and repeated calls of a component's method by name. A call never runs inside the call
+/// that makes it: a delay of 0 runs at the next pass. Calls due in one pass run in due-time order,
+/// ties first-scheduled-first. Pending calls survive switching the object off and die with the
+/// component.
+/// </summary>
+public sealed class Scheduler
+{
+    // Game time is kept in double; a small tolerance keeps n steps of 1/30 s from missing a
+    // call due at exactly n/30 s.
+    private const double Tolerance = 1e-5;
+
+    private readonly GameHost _host;
+    private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _due = new();
+    private long _nextSeq;
+
+    internal Scheduler(GameHost host) => _host = host;
+
+    private sealed class Entry
+    {
+        public required Behaviour Target;
+        public required string Method;
+        public required Action<object> Call;
+        public double Due;
+        public float Repeat;
+        public long Seq;
+        public bool Cancelled;
+    }
+
+    public int PendingCount => _entries.Count(e => !e.Cancelled);
+
+    internal void Schedule(Behaviour target, string method, float delay, float repeat)
+    {
+        if (!target.CheckAlive("Invoke")) return;
+        var call = MethodCache.GetCaller(target.GetType(), method);
+        if (call is null)
+        {
+            Debug.LogWarning($"Invoke: {target.GetType().Name}.{method} does not exist; nothing will be called.");
+            return;
+        }
+        _entries.Add(new Entry
+        {
+            Target = target, Method = method, Call = call,
+            Due = _host.TimeState.Time + Math.Max(0f, delay), Repeat = repeat, Seq = _nextSeq++,
+        });
+    }
+
+    internal void Cancel(Behaviour target, string? method)
+    {
+        foreach (var e in _entries)
+            if (ReferenceEquals(e.Target, target) && (method is null || e.Method == method)) e.Cancelled = true;
+    }
+
+    internal bool IsPending(Behaviour target, string? method) =>
+        _entries.Any(e => !e.Cancelled && ReferenceEquals(e.Target, target) && (method is null || e.Method == method));
+
+    internal void Forget(Behaviour target) => Cancel(target, null);
+
+    /// <summary>Runs the calls that are due and were made before this pass began.</summary>
+    internal void RunPass()
+    {
+        double now = _host.TimeState.Time + Tolerance;
+        long passStart = _nextSeq;
+        _entries.RemoveAll(e => e.Cancelled || e.Target.IsDestroyed);
+        _due.Clear();
+        foreach (var e in _entries)
+            if (e.Seq < passStart && e.Due <= now) _due.Add(e);
+        if (_due.Count == 0) return;
+        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
+
+        foreach (var e in _due)
+        {
+            if (e.Cancelled || e.Target.IsDestroyed) continue;
+            if (e.Repeat > 0f) e.Due += e.Repeat;
+            else if (e.Repeat == 0f) e.Due = _host.TimeState.Time; // every pass
+            else e.Cancelled = true;
+            _host.Guard(e.Target, e.Method, e.Call);
+        }
+    }
+}

@@ -1,0 +1,145 @@
+namespace Lumora.Engine;
+
+/// <summary>Where a widget lands on screen this frame, with the alpha of its canvas groups.</summary>
+public readonly record struct WidgetPlacement(Rect Pixels, float Rotation, float PixelsPerUnit, float GroupAlpha);
+
+/// <summary>A widget that draws and can catch the pointer.</summary>
+public abstract class Graphic : Behaviour
+{
+    private Color _color = Color.white;
+
+    public Color color
+    {
+        get => _color;
+        set => _color = value;
+    }
+
+    /// <summary>Whether the widget catches the pointer.</summary>
+    public bool raycastTarget = true;
+
+    public RectTransform rectTransform => (RectTransform)transform;
+
+    /// <summary>Adds the widget's drawing to the list.</summary>
+    protected internal abstract void Draw(DrawList list, in WidgetPlacement place);
+
+    protected static Color Faded(Color c, float alpha) => new(c.r, c.g, c.b, c.a * alpha);
+}
+
+public enum ImageShape { Rectangle, Rounded, Ellipse }
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+/// <summary>A coloured shape or sprite, optionally filled only in part.</summary>
+public sealed class Image : Graphic
+{
+    public Sprite? sprite;
+    public Sprite? overrideSprite;
+    public ImageShape shape = ImageShape.Rectangle;
+    /// <summary>Corner radius in canvas units, for rounded shapes.</summary>
+    public float cornerRadius = 12f;
+    public bool filled;
+    public FillMethod fillMethod = FillMethod.Horizontal;
+    public float fillAmount = 1f;
+    /// <summary>Radial fills: width of the ring as a fraction of the radius (1 = a full disc).</summary>
+    public float ringThickness = 1f;
+
+    protected internal override void Draw(DrawList list, in WidgetPlacement place)
+    {
+        var c = Faded(color, place.GroupAlpha);
+        if (c.a <= 0f) return;
+        var r = place.Pixels;
+        float amount = filled ? Mathf.Clamp01(fillAmount) : 1f;
+        if (amount <= 0f) return;
+        var shown = overrideSprite ?? sprite;
+
+        if (filled && fillMethod == FillMethod.Radial360)
+        {
+            float outer = MathF.Min(r.width, r.height) / 2f;
+            list.Ring(r.center, outer * (1f - Mathf.Clamp01(ringThickness)), outer, 90f - 360f * amount, 90f, c, gameObject);
+            return;
+        }
+        Rect uv = new(0, 0, 1, 1);
+        if (filled && amount < 1f)
+        {
+            if (fillMethod == FillMethod.Horizontal) { r.width *= amount; uv.width = amount; }
+            else { r.height *= amount; uv.height = amount; }
+        }
+        if (shown is not null)
+        {
+            var t = shown.texture;
+            var sr = shown.rect;
+            var full = new Rect(sr.x / t.width, sr.y / t.height, sr.width / t.width, sr.height / t.height);
+            list.Image(t, r, c, new Rect(full.x + uv.x * full.width, full.y + uv.y * full.height, full.width * uv.width, full.height * uv.height), gameObject);
+            return;
+        }
+        switch (shape)
+        {
+            case ImageShape.Ellipse: list.Ellipse(r, c, gameObject); break;
+            case ImageShape.Rounded: list.Rect(r, c, cornerRadius * place.PixelsPerUnit, place.Rotation, gameObject); break;
+            default: list.Rect(r, c, 0, place.Rotation, gameObject); break;
+        }
+    }
+}
+
+/// <summary>Shows a texture as it is, such as a camera image.</summary>
+public sealed class RawImage : Graphic
+{
+    public Texture2D? texture;
+    public Rect uvRect = new(0, 0, 1, 1);
+
+    protected internal override void Draw(DrawList list, in WidgetPlacement place)
+    {
+        var c = Faded(color, place.GroupAlpha);
+        if (c.a <= 0f) return;
+        if (texture is null) list.Rect(place.Pixels, c, 0, place.Rotation, gameObject);
+        else list.Image(texture, place.Pixels, c, uvRect, gameObject);
+    }
+}
+
+/// <summary>A text label.</summary>
+public sealed class Text : Graphic
+{
+    private string _text = "";
+
+    public string text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    public float fontSize = 28f;
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+    public bool wrap = true;
+
+    public Text() => raycastTarget = false;
+
+    protected internal override void Draw(DrawList list, in WidgetPlacement place)
+    {
+        var c = Faded(color, place.GroupAlpha);
+        if (c.a <= 0f || _text.Length == 0) return;
+        list.Label(_text, place.Pixels, fontSize * place.PixelsPerUnit, c, alignment, wrap, gameObject);
+    }
+}
+
+/// <summary>A generated mesh drawn inside a widget: vertex x and y are canvas units from the widget's pivot.</summary>
+public sealed class UIMeshGraphic : Graphic
+{
+    private Vector2[] _screen = Array.Empty<Vector2>();
+
+    public UIMeshGraphic() => raycastTarget = false;
+
+    protected internal override void Draw(DrawList list, in WidgetPlacement place)
+    {
+        var filter = GetComponent<MeshFilter>();
+        var mesh = filter?.mesh;
+        if (mesh is null || mesh.triangles.Length == 0) return;
+        var c = Faded(color, place.GroupAlpha);
+        var rt = rectTransform;
+        var pivotPx = new Vector2(place.Pixels.x + place.Pixels.width * rt.pivot.X, place.Pixels.y + place.Pixels.height * rt.pivot.Y);
+        var scale = rt.CanvasScale * place.PixelsPerUnit;
+        var v = mesh.VertexSpan;
+        if (_screen.Length < v.Length) _screen = new Vector2[v.Length];
+        for (int i = 0; i < v.Length; i++) _screen[i] = pivotPx + new Vector2(v[i].X, v[i].Y) * scale;
+        list.Mesh(_screen, v.Length, mesh.triangles, c, gameObject);
+    }
+}

@@ -1,0 +1,94 @@
+using Lumora.Engine;
+
+namespace Lumora.Scenes;
+
+/// <summary>The game's soft palette.</summary>
+public static class Palette
+{
+    public static readonly Color Night = Color.FromBytes(22, 27, 44);
+    public static readonly Color Panel = Color.FromBytes(34, 42, 64);
+    public static readonly Color PanelLight = Color.FromBytes(48, 58, 86);
+    public static readonly Color Text = Color.FromBytes(236, 239, 246);
+    public static readonly Color TextDim = Color.FromBytes(150, 160, 184);
+    public static readonly Color Coral = Color.FromBytes(240, 118, 122);
+    public static readonly Color Mint = Color.FromBytes(118, 214, 180);
+    public static readonly Color Sky = Color.FromBytes(126, 176, 238);
+    public static readonly Color Sand = Color.FromBytes(244, 214, 160);
+}
+
+/// <summary>Small helpers for building interface objects in scene builders.</summary>
+public static class Ui
+{
+    public static Canvas Canvas(Scene scene, string name, int sortingOrder = 0)
+    {
+        var go = scene.CreateUI(name);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        return canvas;
+    }
+
+    /// <summary>An empty widget placed inside its parent.</summary>
+    public static GameObject Node(Transform parent, string name)
+    {
+        var go = GameObject.CreateUI(name);
+        go.transform.SetParent(parent, worldPositionStays: false);
+        return go;
+    }
+
+    public static RectTransform Rt(this GameObject go) => (RectTransform)go.transform;
+
+    public static Image Box(Transform parent, string name, Color color, ImageShape shape = ImageShape.Rounded, float radius = 18f)
+    {
+        var img = Node(parent, name).AddComponent<Image>();
+        img.color = color;
+        img.shape = shape;
+        img.cornerRadius = radius;
+        return img;
+    }
+
+    public static Text Label(Transform parent, string name, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var t = Node(parent, name).AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.alignment = align;
+        return t;
+    }
+
+    public static Button Button(Transform parent, string name, string caption, Color color, float textSize = 26f)
+    {
+        var bg = Box(parent, name, color, ImageShape.Rounded, 22f);
+        var button = bg.gameObject.AddComponent<Button>();
+        button.targetGraphic = bg;
+        Label(bg.transform, "Text", caption, textSize, Palette.Night).gameObject.Rt().Stretch();
+        return button;
+    }
+
+    /// <summary>A horizontal slider: a track, a fill and a round handle.</summary>
+    public static Slider Slider(Transform parent, string name, float min, float max, float value, Color fill)
+    {
+        var track = Box(parent, name, Palette.PanelLight, ImageShape.Rounded, 8f);
+        var slider = track.gameObject.AddComponent<Slider>();
+        var fillImg = Box(track.transform, "Fill", fill, ImageShape.Rounded, 8f);
+        var fillRt = fillImg.gameObject.Rt();
+        fillRt.anchorMin = new Vector2(0, 0);
+        fillRt.anchorMax = new Vector2(0, 1);
+        fillRt.pivot = new Vector2(0, 0.5f);
+        fillRt.sizeDelta = Vector2.Zero;
+        fillImg.raycastTarget = false;
+        var handle = Box(track.transform, "Handle", Palette.Text, ImageShape.Ellipse);
+        var handleRt = handle.gameObject.Rt();
+        handleRt.anchorMin = new Vector2(0, 0.5f);
+        handleRt.anchorMax = new Vector2(0, 0.5f);
+        handleRt.sizeDelta = new Vector2(30, 30);
+        handle.raycastTarget = false;
+        slider.fillRect = fillRt;
+        slider.handleRect = handleRt;
+        slider.targetGraphic = track;
+        slider.minValue = min;
+        slider.maxValue = max;
+        slider.SetValueWithoutNotify(value);
+        return slider;
+    }
+}

@@ -1,0 +1,60 @@
+using Lumora.Engine;
+using Lumora.Scenes;
+using Lumora.Testing;
+
+namespace Lumora.Tests;
+
+/// <summary>The real "heartcamera" screen measuring the simulated fingertip.</summary>
+public sealed class SimulatedFingerTests : IDisposable
+{
+    private readonly SimulatedFingertipCamera _camera = new(seed: 11);
+    private readonly TestHost _t;
+
+    public SimulatedFingerTests()
+    {
+        DeviceCam.ResetClassState();
+        Tav.ResetState();
+        _t = new TestHost(cameras: _camera);
+        _t.Load(HeartCameraScene.Name, HeartCameraScene.Build);
+    }
+
+    public void Dispose() => _t.Dispose();
+
+    private DeviceCam Measurer => GameObject.FindObjectOfType<DeviceCam>()!;
+
+    [Theory]
+    [InlineData(50)]
+    [InlineData(62)]
+    [InlineData(75)]
+    [InlineData(90)]
+    [InlineData(110)]
+    [InlineData(130)]
+    [InlineData(150)]
+    public void MeasuresTheSimulatedRateWithinFiveBeats(float rate)
+    {
+        _camera.PulseRate = rate;
+        _camera.FingerOn = true;
+        var results = new List<int>();
+        Measurer.OnSamplingComplete.AddListener(() => results.Add(Measurer.heartRateAvg));
+
+        Assert.True(_t.RunUntil(() => results.Count >= 3, maxSeconds: 60));
+
+        Assert.All(results, r => Assert.InRange(r, rate - 5, rate + 5));
+        Assert.Equal(results[^1], _t.Host.Prefs.GetInt("HeartRate"));
+    }
+
+    [Fact]
+    public void LiftingTheFingerShowsTheWarningWithinASecond()
+    {
+        _camera.FingerOn = true;
+        _t.Run(5);
+        var warning = GameObject.Find("NoFingerWarning")!.GetComponent<Animator>()!;
+        Assert.Equal("WarningHidden", warning.CurrentStateName);
+
+        _camera.FingerOn = false;
+        float lifted = _t.Time;
+        Assert.True(_t.RunUntil(() => warning.CurrentStateName == "WarningFadeIn", maxSeconds: 1f));
+        Assert.True(_t.Time - lifted <= 1f);
+        Assert.Equal("--", GameObject.Find("Beats")!.GetComponent<Text>()!.text);
+    }
+}
