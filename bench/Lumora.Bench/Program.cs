@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Lumora.Bench.FrameSamplingBench).Assembly).Run(args);
