@@ -10,11 +10,20 @@ public sealed class TestHost : IDisposable
 {
     public const float Step = 1f / 30f;
 
+    private readonly bool _ownsDataPath;
+
+    /// <param name="dataPath">A data folder to use instead of a fresh one, so that a second host can
+    /// read what a first one wrote. It belongs to the caller and is left in place.</param>
     public TestHost(ICameraKit? cameras = null, IPermissions? permissions = null, DateTime? now = null,
-                    bool withDataFolder = true, int seed = 1234, bool rethrow = true)
+                    bool withDataFolder = true, int seed = 1234, bool rethrow = true, string? dataPath = null)
     {
-        if (withDataFolder)
+        if (dataPath is not null)
         {
+            DataPath = dataPath;
+        }
+        else if (withDataFolder)
+        {
+            _ownsDataPath = true;
             DataPath = Path.Combine(Path.GetTempPath(), "lumora-test-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(DataPath);
         }
@@ -102,7 +111,7 @@ public sealed class TestHost : IDisposable
 
     public void Dispose()
     {
-        if (DataPath is not null && Directory.Exists(DataPath))
+        if (_ownsDataPath && Directory.Exists(DataPath))
         {
             try { Directory.Delete(DataPath, recursive: true); }
             catch (IOException) { }

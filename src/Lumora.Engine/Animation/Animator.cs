@@ -215,7 +215,8 @@ public sealed class Animator : Behaviour
 
     private static bool Crosses(float at, float from, float to, AnimState s)
     {
-        if (!s.Loop) return at >= from && at < to || (at == s.Length && to >= s.Length && from < s.Length);
+        // A finished state rests at its end, so an event there must not fire again every frame.
+        if (!s.Loop) return from < s.Length && at >= from && (at < to || at == s.Length && to >= s.Length);
         float len = s.Length;
         // Count the event in every lap the interval touches.
         for (float lap = MathF.Floor(from / len) * len; lap <= to; lap += len)

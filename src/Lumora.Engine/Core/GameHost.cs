@@ -167,13 +167,21 @@ public sealed class GameHost
             _destroyQueue.Add(_timedDestroys[i].Target);
             _timedDestroys.RemoveAt(i);
         }
+        DestroyQueued();
+        Scenes.EndOfFrame();
+        // A scene that loaded just now may have destroyed some of its objects while waking; they
+        // belong to this frame too and must go before any of them starts.
+        DestroyQueued();
+    }
+
+    private void DestroyQueued()
+    {
         while (_destroyQueue.Count > 0)
         {
             var batch = _destroyQueue.ToArray();
             _destroyQueue.Clear();
             foreach (var target in batch) DestroyNow(target);
         }
-        Scenes.EndOfFrame();
     }
 
     internal void ScheduleDestroy(EngineObject target, float delay)

@@ -63,8 +63,9 @@ internal sealed class Lifecycle
     {
         _hierarchyDirty = true;
         var go = c.gameObject;
-        if (IsBuilding || !IsLive(go)) return;
-        if (go.activeInHierarchy) WakeComponent(c);
+        if (!IsLive(go)) return;
+        if (IsBuilding) _builtObjects.Add(go);
+        else if (go.activeInHierarchy) WakeComponent(c);
     }
 
     /// <summary>Wakes a tree: creation, then switch-on, for each component of each active object, parent first.</summary>
@@ -102,9 +103,10 @@ internal sealed class Lifecycle
 
     private void DisableIfDue(Behaviour b, bool objectSwitchedOff)
     {
+        // A disabled component can still own routines; they end with its object all the same.
+        if (objectSwitchedOff) _host.Routines.StopAll(b);
         if (!b.IsEnabledCalled) return;
         b.IsEnabledCalled = false;
-        if (objectSwitchedOff) _host.Routines.StopAll(b);
         _host.Guard(b, nameof(Behaviour.OnDisable), static x => ((Behaviour)x).OnDisable());
     }
 
@@ -123,9 +125,17 @@ internal sealed class Lifecycle
         go.SetActiveSelfFlag(value);
         _hierarchyDirty = true;
         bool nowActive = go.activeInHierarchy;
-        if (wasActive == nowActive || !IsLive(go) || IsBuilding) return;
-        if (nowActive) Wake(go);
+        if (wasActive == nowActive || !IsLive(go)) return;
+        if (nowActive) WakeOrDefer(go);
         else SwitchOff(go);
+    }
+
+    // While a builder runs, nothing may wake before it is done, but an object that was already
+    // live and is switched off by the builder must hear of it at once.
+    private void WakeOrDefer(GameObject go)
+    {
+        if (IsBuilding) _builtObjects.Add(go);
+        else Wake(go);
     }
 
     private void SwitchOff(GameObject go)
@@ -155,8 +165,8 @@ internal sealed class Lifecycle
         SetSceneRecursive(go, newScene);
         _hierarchyDirty = true;
         bool nowActive = go.activeInHierarchy;
-        if (wasActive == nowActive || !IsLive(go) || IsBuilding) return;
-        if (nowActive) Wake(go);
+        if (wasActive == nowActive || !IsLive(go)) return;
+        if (nowActive) WakeOrDefer(go);
         else SwitchOff(go);
     }
 

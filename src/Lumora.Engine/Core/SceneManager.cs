@@ -147,7 +147,7 @@ public sealed class SceneRegistry
     private void DoLoad(string name, LoadSceneMode mode)
     {
         if (mode == LoadSceneMode.Single)
-            foreach (var s in _loaded.ToArray()) Unload(s);
+            foreach (var s in _loaded.ToArray()) Unload(s, replaced: true);
 
         var scene = new Scene(name);
         _loaded.Add(scene);
@@ -169,12 +169,13 @@ public sealed class SceneRegistry
         Debug.Log($"Loaded scene {name}");
     }
 
-    private void Unload(Scene scene)
+    /// <param name="replaced">A single load is replacing every scene, so no empty one is needed in between.</param>
+    private void Unload(Scene scene, bool replaced = false)
     {
         foreach (var root in scene.Roots.ToArray()) _host.Lifecycle.DestroyObject(root);
         scene.isLoaded = false;
         _loaded.Remove(scene);
-        if (ActiveScene == scene)
+        if (ActiveScene == scene && !replaced)
             ActiveScene = _loaded.Count > 0 ? _loaded[^1] : CreateEmptyScene();
         _host.Lifecycle.MarkHierarchyChanged();
     }

@@ -153,15 +153,18 @@ internal sealed class SimulatedCameraDevice : ICameraDevice
             double dy = (y - h / 2.0) / (h / 2.0);
             double row = brightness * (1.0 - 0.35 * dy * dy);
             var line = pixels.Slice(y * w, w);
-            // A soft glow: dimmer at the sides, brightest in the middle.
-            int edge = w / 5;
-            line[..edge].Fill(Red(row * 0.78));
-            line.Slice(edge, edge).Fill(Red(row * 0.92));
-            line.Slice(2 * edge, w - 4 * edge).Fill(Red(row));
-            line.Slice(w - 2 * edge, edge).Fill(Red(row * 0.92));
-            line[(w - edge)..].Fill(Red(row * 0.78));
+            // A soft glow, brightest in the middle, in bands narrow enough to read as a gradient.
+            for (int band = 0; band < GlowBands; band++)
+            {
+                int from = band * w / GlowBands, to = (band + 1) * w / GlowBands;
+                line[from..to].Fill(Red(row * GlowProfile[band]));
+            }
         }
     }
+
+    private const int GlowBands = 32;
+    private static readonly double[] GlowProfile = Enumerable.Range(0, GlowBands)
+        .Select(b => 1.0 - 0.3 * Math.Pow((b + 0.5) / GlowBands * 2 - 1, 2)).ToArray();
 
     private static uint Red(double v)
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace Lumora.Engine;
 
@@ -11,6 +12,14 @@ namespace Lumora.Engine;
 public sealed class PlayerPreferences
 {
     public const string FileName = "preferences.json";
+
+    // Plain JSON has no NaN or infinity; a fraction the game computed as one must not stop the
+    // file from being written, nor make it unreadable at the next start.
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
 
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, float> _floats = new();
@@ -75,7 +84,7 @@ public sealed class PlayerPreferences
         };
         try
         {
-            AtomicFile.WriteAllText(_path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.WriteAllText(_path, root.ToJsonString(Json));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -91,7 +100,7 @@ public sealed class PlayerPreferences
             var root = JsonNode.Parse(File.ReadAllText(_path)) as JsonObject
                 ?? throw new JsonException("the file does not hold an object");
             foreach (var p in Section(root, "ints")) _ints[p.Key] = p.Value!.GetValue<int>();
-            foreach (var p in Section(root, "floats")) _floats[p.Key] = p.Value!.GetValue<float>();
+            foreach (var p in Section(root, "floats")) _floats[p.Key] = p.Value.Deserialize<float>(Json);
             foreach (var p in Section(root, "strings")) _strings[p.Key] = p.Value!.GetValue<string>();
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or NullReferenceException or IOException)

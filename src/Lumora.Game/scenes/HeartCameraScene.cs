@@ -46,7 +46,7 @@ public static class HeartCameraScene
         measurer.coverImg = cam.cover;
         measurer.beatsText = result.beats;
         measurer.imageAverageText = debugLine;
-        measurer.isProcessing = result.processing;
+        measurer.isProcessing = traces.processing;
         measurer.backing = result.backing;
         measurer.timeFill = result.timeFill;
         measurer.pulseAnimator = result.heart;
@@ -89,22 +89,35 @@ public static class HeartCameraScene
         return (frame.gameObject, view, fitter, cover);
     }
 
-    private static (mbBargraph brightness, mbBargraph beat) BuildTraces(Transform root)
+    private static (mbBargraph brightness, mbBargraph beat, Toggle processing) BuildTraces(Transform root)
     {
         var panel = Ui.Box(root, "Traces", Palette.Panel, ImageShape.Rounded, 20);
         panel.gameObject.Rt().Place(new Vector2(0, 0), new Vector2(540, 150), new Vector2(60, 30), new Vector2(0, 0));
+        Ui.Label(panel.transform, "BrightnessCaption", "brightness", 16, Palette.TextDim, TextAnchor.UpperLeft)
+            .gameObject.Rt().Place(new Vector2(0, 1), new Vector2(200, 24), new Vector2(18, -8), new Vector2(0, 1));
+        Ui.Label(panel.transform, "BeatCaption", "beat", 16, Palette.TextDim, TextAnchor.MiddleLeft)
+            .gameObject.Rt().Place(new Vector2(0, 0), new Vector2(60, 24), new Vector2(46, 62), new Vector2(0, 0.5f));
+
+        // Lights while the brightness is on its rising side of a beat.
+        var indicator = Ui.Box(panel.transform, "Processing", Palette.PanelLight, ImageShape.Ellipse);
+        indicator.gameObject.Rt().Place(new Vector2(0, 0), new Vector2(18, 18), new Vector2(20, 53), new Vector2(0, 0));
+        var processing = indicator.gameObject.AddComponent<Toggle>();
+        var lamp = Ui.Box(indicator.transform, "On", Palette.Coral, ImageShape.Ellipse);
+        lamp.gameObject.Rt().Stretch(3, 3, 3, 3);
+        processing.graphic = lamp;
+        processing.interactable = false;
 
         // The brightness of a fingertip sits near 0.6 and moves by a few hundredths with each
         // beat, so the trace shows a band around it: the mesh's base lies far below the panel.
         var band = Ui.Node(panel.transform, "BrightnessBand");
-        band.Rt().Stretch(16, 62, 16, 10);
+        band.Rt().Stretch(16, 74, 16, 32);
         band.AddComponent<RectMask>();
-        var brightness = Trace(band.transform, "BrightnessTrace", Palette.Coral, xScale: 508f / 63f, yScale: 60f, baseOffset: -345f);
+        var brightness = Trace(band.transform, "BrightnessTrace", Palette.Coral, xScale: 508f / 63f, yScale: 40f, baseOffset: -176f);
 
         var beatBand = Ui.Node(panel.transform, "BeatBand");
-        beatBand.Rt().Stretch(16, 10, 16, 96);
+        beatBand.Rt().Stretch(16, 12, 16, 96);
         var beat = Trace(beatBand.transform, "BeatTrace", Palette.Mint, xScale: 508f / 63f, yScale: 20f, baseOffset: 0f);
-        return (brightness, beat);
+        return (brightness, beat, processing);
     }
 
     private static mbBargraph Trace(Transform parent, string name, Color color, float xScale, float yScale, float baseOffset)
@@ -122,7 +135,7 @@ public static class HeartCameraScene
         return graph;
     }
 
-    private static (Text beats, Toggle processing, Image backing, Image timeFill, Animator heart) BuildResult(Transform root)
+    private static (Text beats, Image backing, Image timeFill, Animator heart) BuildResult(Transform root)
     {
         var centre = Ui.Node(root, "Result");
         centre.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(340, 340), new Vector2(290, 95));
@@ -150,18 +163,7 @@ public static class HeartCameraScene
         Ui.Label(centre.transform, "Unit", "beats per minute", 20, Palette.TextDim)
             .gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(240, 30), new Vector2(0, -84));
 
-        // Lights while the brightness is on its rising side of a beat.
-        var indicator = Ui.Box(root, "Processing", Palette.PanelLight, ImageShape.Ellipse);
-        indicator.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(22, 22), new Vector2(190, 285));
-        var toggle = indicator.gameObject.AddComponent<Toggle>();
-        var lamp = Ui.Box(indicator.transform, "On", Palette.Coral, ImageShape.Ellipse);
-        lamp.gameObject.Rt().Stretch(3, 3, 3, 3);
-        toggle.graphic = lamp;
-        toggle.interactable = false;
-        Ui.Label(root, "ProcessingLabel", "beat", 20, Palette.TextDim, TextAnchor.MiddleLeft)
-            .gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(80, 30), new Vector2(245, 285));
-
-        return (beats, toggle, backing, timeFill, heart);
+        return (beats, backing, timeFill, heart);
     }
 
     /// <summary>A heart of two round lobes over a turned square, with a beat animation.</summary>

@@ -1,0 +1,123 @@
+using Lumora.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Lumora.Desktop;
+
+/// <summary>
+/// The Raylib window that runs the game: each frame it takes the window's size and the player's
+/// input, steps the host and draws the host's draw list.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private const int StartWidth = 1280;
+    private const int StartHeight = 720;
+    private const int DefaultFrameRate = 60;
+    private const float MaxFrameTime = 0.1f; // a stall (dragging the window, a debugger) must not become one huge step
+
+    private readonly GameHost _host;
+    private readonly DesktopInput _input;
+    private readonly DrawListRenderer _renderer;
+    private readonly AudioOutput _audio;
+    private int _frameRate;
+    private bool _fullScreen;
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display to open it on.</summary>
+    public GameWindow(GameHost host, ISimulatedFinger? finger)
+    {
+        _host = host;
+        // Raylib crashes instead of failing when it finds no display, so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("there is no display to open the window on (DISPLAY is not set)");
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(StartWidth, StartHeight, "Lumora");
+        if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        // Escape is the game's back key, not a way out.
+        SetExitKey(KeyboardKey.Null);
+
+        _input = new DesktopInput(host.Input, finger, host.Log);
+        _renderer = new DrawListRenderer(host.Log);
+        _audio = AudioOutput.Open(host.Log);
+        host.App.UrlOpener = new SystemUrlOpener(host.Log).Open;
+        TakeScreenSize();
+    }
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        _audio.Dispose();
+        CloseWindow();
+    }
+
+    /// <summary>Runs until the player closes the window or the game quits.</summary>
+    public void Run()
+    {
+        while (!WindowShouldClose() && !_host.App.QuitRequested)
+        {
+            PaceFrames();
+            StepAndDraw(MathF.Min(GetFrameTime(), MaxFrameTime), beforePresent: null);
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames of one target-rate step each, as fast as the machine
+    /// allows, so that the result does not depend on the machine's speed. <paramref name="atEnd"/>
+    /// sees the last frame before it is shown. Stops early when the window closes or the game quits.
+    /// </summary>
+    public void RunFrames(int frames, Action? atEnd)
+    {
+        SetTargetFPS(0);
+        for (int i = 1; i <= frames && !WindowShouldClose() && !_host.App.QuitRequested; i++)
+            StepAndDraw(1f / TargetFrameRate(), i == frames ? atEnd : null);
+    }
+
+    /// <summary>Saves what the window shows as a PNG; call from the end of a frame's drawing.</summary>
+    public static bool SaveScreenshot(string path)
+    {
+        // Raylib batches its drawing; what is still in the batch is not on the screen yet.
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        bool saved = ExportImage(image, path);
+        UnloadImage(image);
+        return saved;
+    }
+
+    private void StepAndDraw(float deltaTime, Action? beforePresent)
+    {
+        FollowFullScreen();
+        TakeScreenSize();
+        _input.Feed(_host.ScreenHeight);
+        _host.Step(deltaTime);
+
+        BeginDrawing();
+        _renderer.Draw(_host.Rendering.DrawList, _host.ScreenHeight);
+        // The back buffer is only defined until it is presented, so it is read here.
+        beforePresent?.Invoke();
+        EndDrawing();
+    }
+
+    private void TakeScreenSize()
+    {
+        _host.ScreenWidth = Math.Max(GetScreenWidth(), 1);
+        _host.ScreenHeight = Math.Max(GetScreenHeight(), 1);
+    }
+
+    /// <summary>The game asks for full screen through the host; a borderless window keeps the desktop's own mode.</summary>
+    private void FollowFullScreen()
+    {
+        if (_host.App.FullScreen == _fullScreen) return;
+        ToggleBorderlessWindowed();
+        _fullScreen = _host.App.FullScreen;
+    }
+
+    private void PaceFrames()
+    {
+        int rate = TargetFrameRate();
+        if (rate == _frameRate) return;
+        SetTargetFPS(rate);
+        _frameRate = rate;
+    }
+
+    private int TargetFrameRate() => _host.App.TargetFrameRate > 0 ? _host.App.TargetFrameRate : DefaultFrameRate;
+}
