@@ -44,7 +44,8 @@ public sealed class Animator : Behaviour
         set
         {
             _controller = value;
-            ResetToDefaults();
+            // Switching on enters the default state; before that there is nothing to reset.
+            if (IsEnabledCalled) ResetToDefaults();
         }
     }
 

@@ -41,7 +41,7 @@ public sealed class GameHost
         Clock = options.Clock;
         Random = new RandomSource(options.RandomSeed);
         Prefs = new PlayerPreferences(DataPath, Log);
-        Permissions = options.Permissions ?? new RememberedPermissions(DataPath);
+        Permissions = options.Permissions ?? new RememberedPermissions(DataPath, log: Log);
         Cameras = options.Cameras;
         if (Cameras is IFrameDevice d) _devices.Add(d);
         ScreenWidth = options.ScreenWidth;

@@ -72,7 +72,11 @@ public sealed class GameObject : EngineObject
 
     private Component AddComponent(Component c)
     {
-        if (!CheckAlive("AddComponent")) return c;
+        if (!CheckAlive("AddComponent"))
+        {
+            c.IsDestroyed = true;
+            return c;
+        }
         if (c is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         c.Attach(this);
         _components.Add(c);

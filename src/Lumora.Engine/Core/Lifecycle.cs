@@ -39,15 +39,20 @@ internal sealed class Lifecycle
 
     private void WakeBuiltObjects()
     {
-        var roots = new List<GameObject>();
-        foreach (var go in _builtObjects)
-        {
-            var root = go.transform.root.gameObject;
-            if (!roots.Contains(root)) roots.Add(root);
-        }
+        var built = new HashSet<GameObject>(_builtObjects);
+        var order = _builtObjects.Distinct().ToArray();
         _builtObjects.Clear();
-        foreach (var root in roots)
-            if (IsLive(root)) Wake(root);
+        // Waking the topmost built object of each branch wakes what was built below it, and
+        // leaves the rest of the scene's tree alone.
+        foreach (var go in order)
+            if (!HasBuiltAncestor(go, built) && IsLive(go)) Wake(go);
+    }
+
+    private static bool HasBuiltAncestor(GameObject go, HashSet<GameObject> built)
+    {
+        for (var t = go.transform.parent; t is not null; t = t.parent)
+            if (built.Contains(t.gameObject)) return true;
+        return false;
     }
 
     private static bool IsLive(GameObject go) => !go.IsDestroyed && go.scene is { isLoaded: true };

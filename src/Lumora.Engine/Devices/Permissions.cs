@@ -35,7 +35,7 @@ public sealed class RememberedPermissions : IPermissions
     private readonly HashSet<string> _granted = new();
     private readonly string? _path;
 
-    public RememberedPermissions(string? folder, bool grantOnRequest = true)
+    public RememberedPermissions(string? folder, bool grantOnRequest = true, EngineLog? log = null)
     {
         GrantOnRequest = grantOnRequest;
         if (folder is null) return;
@@ -46,9 +46,10 @@ public sealed class RememberedPermissions : IPermissions
             foreach (var p in JsonSerializer.Deserialize<string[]>(File.ReadAllText(_path)) ?? [])
                 _granted.Add(p);
         }
-        catch (JsonException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            AtomicFile.KeepAside(_path);
+            var aside = ex is JsonException ? AtomicFile.KeepAside(_path) : _path;
+            log?.Write(LogLevel.Error, $"Permissions in {_path} could not be read ({ex.Message}); kept as {aside}, asking again.");
         }
     }
 

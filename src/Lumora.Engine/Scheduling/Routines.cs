@@ -111,10 +111,12 @@ public sealed class Routines
 
     private bool IsWaiting(Coroutine c)
     {
+        // Whatever it waits for, a routine resumes at the earliest in the frame after it yielded.
+        if (c.WaitFrame >= _host.TimeState.FrameCount) return true;
         switch (c.Waiting)
         {
             case null:
-                return c.WaitFrame >= _host.TimeState.FrameCount;
+                return false;
             case WaitForSeconds:
                 return _host.TimeState.Time + 1e-5 < c.ResumeAt;
             case AsyncOperation op:
@@ -124,7 +126,7 @@ public sealed class Routines
             case YieldInstruction y:
                 return y.KeepWaiting;
             default:
-                return c.WaitFrame >= _host.TimeState.FrameCount;
+                return false;
         }
     }
 

@@ -55,9 +55,10 @@ public static class AtomicFile
     public static string KeepAside(string path)
     {
         var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}-{n}";
         try
         {
-            File.Move(path, aside, overwrite: true);
+            File.Move(path, aside);
         }
         catch (IOException)
         {

@@ -1,0 +1,45 @@
+using Lumora.Engine;
+
+namespace Lumora.Engine.Tests;
+
+public class InputTests : EngineTest
+{
+    public InputTests() => Load(_ => { });
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_still_counts_as_down_and_up()
+    {
+        Game.Input.SetKey(KeyCode.Space, true);
+        Game.Input.SetKey(KeyCode.Space, false);
+        Game.Input.SetPointer(new Vector2(30, 40), true);
+        Game.Input.SetPointer(new Vector2(30, 40), false);
+        Game.Frame();
+
+        Assert.True(Input.GetKeyDown(KeyCode.Space));
+        Assert.True(Input.GetKeyUp(KeyCode.Space));
+        Assert.False(Input.GetKey(KeyCode.Space));
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.False(Input.GetMouseButton(0));
+        Assert.Equal(new Vector3(30, 40, 0), Input.mousePosition);
+
+        Game.Frame();
+        Assert.False(Input.GetKeyDown(KeyCode.Space) || Input.GetKeyUp(KeyCode.Space));
+        Assert.False(Input.GetMouseButtonDown(0) || Input.GetMouseButtonUp(0));
+    }
+
+    [Fact]
+    public void A_held_key_is_down_on_its_first_frame_held_while_held_and_up_on_the_frame_after_release()
+    {
+        var seen = new List<string>();
+        Game.Input.SetKey(KeyCode.F, true);
+        for (int i = 0; i < 4; i++)
+        {
+            if (i == 2) Game.Input.SetKey(KeyCode.F, false);
+            Game.Frame();
+            seen.Add($"{Input.GetKeyDown(KeyCode.F)} {Input.GetKey(KeyCode.F)} {Input.GetKeyUp(KeyCode.F)}");
+        }
+
+        Assert.Equal(["True True False", "False True False", "False False True", "False False False"], seen);
+    }
+}

@@ -1,0 +1,49 @@
+using Lumora.Engine;
+
+namespace Lumora.Engine.Tests;
+
+public class TextureTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4 * 3 * 2 - 1)]
+    [InlineData(4 * 3 * 2 + 4)]
+    public void Raw_data_of_the_wrong_size_is_refused(int length)
+    {
+        var texture = new Texture2D(3, 2);
+        Assert.Throws<ArgumentException>(() => texture.LoadRawTextureData(new byte[length]));
+    }
+
+    [Fact]
+    public void Row_zero_is_the_first_row_of_the_data_and_the_bottom_of_the_picture()
+    {
+        var texture = new Texture2D(3, 2);
+        var bytes = new byte[3 * 2 * 4];
+        for (int i = 0; i < 3; i++)
+        {
+            bytes[i * 4] = 255;
+            bytes[i * 4 + 3] = 255;
+            bytes[12 + i * 4 + 2] = 255;
+            bytes[12 + i * 4 + 3] = 255;
+        }
+        texture.LoadRawTextureData(bytes);
+
+        Assert.Equal(Color.red, texture.GetPixel(2, 0));
+        Assert.Equal(Color.blue, texture.GetPixel(0, 1));
+        texture.SetPixel(1, 0, Color.green);
+        Assert.Equal([0, 255, 0, 255], texture.GetRawTextureData()[4..8].ToArray());
+        Assert.Equal(Color.green, texture.GetPixels()[1]);
+    }
+
+    [Fact]
+    public void Apply_raises_the_version()
+    {
+        var texture = new Texture2D(2, 2);
+        int before = texture.Version;
+        texture.SetPixel(0, 0, Color.white);
+        Assert.Equal(before, texture.Version);
+        texture.Apply();
+        texture.Apply();
+        Assert.Equal(before + 2, texture.Version);
+    }
+}

@@ -1,0 +1,156 @@
+using Lumora.Engine;
+
+namespace Lumora.Engine.Tests;
+
+public class UiTests : EngineTest
+{
+    private readonly List<string> _clicks = new();
+
+    private static Canvas MakeCanvas(Scene s, string name, int order)
+    {
+        var canvas = s.CreateUI(name).AddComponent<Canvas>();
+        canvas.sortingOrder = order;
+        return canvas;
+    }
+
+    private Button MakeButton(Scene s, Component parent, string name, Vector2 anchor, Vector2 size)
+    {
+        var go = s.CreateUI(name);
+        go.transform.SetParent(parent.transform, worldPositionStays: false);
+        go.rectTransform!.Place(anchor, size, Vector2.Zero);
+        go.AddComponent<Image>();
+        var button = go.AddComponent<Button>();
+        button.onClick.AddListener(() => _clicks.Add(name));
+        return button;
+    }
+
+    [Fact]
+    public void A_toggle_notifies_only_on_a_real_change()
+    {
+        Toggle toggle = null!;
+        Load(s =>
+        {
+            var canvas = MakeCanvas(s, "Canvas", 0);
+            var go = s.CreateUI("Toggle");
+            go.transform.SetParent(canvas.transform, false);
+            go.AddComponent<Image>();
+            toggle = go.AddComponent<Toggle>();
+        });
+        var heard = new List<bool>();
+        toggle.onValueChanged.AddListener(heard.Add);
+
+        toggle.isOn = true;
+        toggle.isOn = true;
+        toggle.SetIsOnWithoutNotify(false);
+        toggle.isOn = false;
+        Game.Tap(toggle.gameObject);
+
+        Assert.Equal([true, true], heard);
+        Assert.True(toggle.isOn);
+    }
+
+    [Fact]
+    public void A_slider_clamps_and_notifies_every_set_that_changes_its_value()
+    {
+        Slider slider = null!;
+        Load(s => slider = s.CreateUI("Slider").AddComponent<Slider>());
+        var heard = new List<float>();
+        slider.onValueChanged.AddListener(heard.Add);
+
+        slider.value = 0.5f;
+        slider.value = 0.5f;
+        slider.value = 2f;
+        slider.value = 3f;
+        slider.value = -1f;
+        slider.SetValueWithoutNotify(0.1f);
+        slider.minValue = 0.25f;
+
+        Assert.Equal([0.5f, 1f, 0f, 0.25f], heard);
+        Assert.Equal(0.25f, slider.value);
+    }
+
+    [Fact]
+    public void A_button_clicks_from_code_only_while_it_can_be_used()
+    {
+        Button button = null!;
+        CanvasGroup group = null!;
+        Load(s =>
+        {
+            var canvas = MakeCanvas(s, "Canvas", 0);
+            group = canvas.gameObject.AddComponent<CanvasGroup>();
+            button = MakeButton(s, canvas, "Ok", new Vector2(0.5f, 0.5f), new Vector2(100, 100));
+        });
+
+        button.Click();
+        button.interactable = false;
+        button.Click();
+        button.interactable = true;
+        group.interactable = false;
+        button.Click();
+        group.interactable = true;
+        button.gameObject.SetActive(false);
+        button.Click();
+
+        Assert.Equal(["Ok"], _clicks);
+    }
+
+    [Theory]
+    [InlineData("", "A1")]
+    [InlineData("lower A", "B2")]
+    [InlineData("lower A, B2 first", "B1")]
+    [InlineData("A lets the pointer through", "B2")]
+    [InlineData("A1 off", "B2")]
+    [InlineData("A1 catches nothing", "B2")]
+    public void The_pointer_goes_to_the_topmost_widget(string change, string clicked)
+    {
+        Canvas a = null!;
+        Button a1 = null!, b2 = null!;
+        var centre = new Vector2(0.5f, 0.5f);
+        Load(s =>
+        {
+            a = MakeCanvas(s, "A", 10);
+            a1 = MakeButton(s, a, "A1", centre, new Vector2(300, 300));
+            var b = MakeCanvas(s, "B", 0);
+            MakeButton(s, b, "B1", centre, new Vector2(200, 200));
+            b2 = MakeButton(s, b, "B2", centre, new Vector2(200, 200));
+        });
+
+        if (change.StartsWith("lower A")) a.sortingOrder = -1;
+        if (change.EndsWith("B2 first")) b2.transform.SetAsFirstSibling();
+        if (change == "A lets the pointer through") a.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        if (change == "A1 off") a1.gameObject.SetActive(false);
+        if (change == "A1 catches nothing") a1.GetComponent<Image>()!.raycastTarget = false;
+        Game.Tap(new Vector2(640, 360));
+
+        Assert.Equal([clicked], _clicks);
+    }
+
+    [Fact]
+    public void A_click_is_a_release_over_the_pressed_widget_and_positions_count_from_the_bottom_left()
+    {
+        Load(s =>
+        {
+            var canvas = MakeCanvas(s, "Canvas", 0);
+            MakeButton(s, canvas, "Low", Vector2.Zero, new Vector2(100, 100)).GetComponent<RectTransform>()!.pivot = Vector2.Zero;
+            MakeButton(s, canvas, "High", Vector2.UnitY, new Vector2(100, 100)).GetComponent<RectTransform>()!.pivot = Vector2.UnitY;
+        });
+        var low = new Vector2(50, 50);
+        var high = new Vector2(50, 670);
+
+        Game.Input.SetPointer(low, true);
+        Game.Frame();
+        Game.Input.SetPointer(high, true);
+        Game.Frame();
+        Game.Input.SetPointer(high, false);
+        Game.Frame();
+        Assert.Empty(_clicks);
+
+        Game.Tap(low);
+        Game.Tap(high);
+        Game.Input.SetPointer(low, true);
+        Game.Input.SetPointer(low, false);
+        Game.Frame();
+
+        Assert.Equal(["Low", "High", "Low"], _clicks);
+    }
+}
