@@ -37,6 +37,24 @@ public class MathTests
     }
 
     [Theory]
+    [InlineData(3f, 4f, 0f, 2f, 1.2f, 1.6f)]
+    [InlineData(3f, 4f, 0f, 5f, 3f, 4f)]
+    [InlineData(3f, 4f, 0f, float.PositiveInfinity, 3f, 4f)]
+    [InlineData(0f, 0f, 0f, 1f, 0f, 0f)]
+    public void Vector_MoveTowards_from_the_origin_lands_exactly_and_never_overshoots(float x, float y, float z, float step, float ex, float ey)
+    {
+        Assert.Equal(new Vector3(ex, ey, 0), Vectors.MoveTowards(Vector3.Zero, new Vector3(x, y, z), step));
+    }
+
+    [Fact]
+    public void Normalising_a_zero_vector_gives_zero_not_NaN()
+    {
+        Assert.Equal(Vector3.Zero, Vectors.Normalized(Vector3.Zero));
+        Assert.Equal(Vector2.Zero, Vectors.Normalized(Vector2.Zero));
+        Assert.Equal(new Vector3(0, 1, 0), Vectors.Normalized(new Vector3(0, 7, 0)));
+    }
+
+    [Theory]
     [InlineData(370f, 10f, -1f)]
     [InlineData(360f, 0f, -1f)]
     [InlineData(720f, 0f, 1f)]

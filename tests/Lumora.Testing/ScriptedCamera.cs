@@ -54,47 +54,18 @@ public sealed class ScriptedCamera : ICameraKit, IFrameDevice
 
     private Color NextColour() => Script(FrameCount++);
 
-    private sealed class Device(ScriptedCamera kit, string name, int width, int height) : ICameraDevice
+    private sealed class Device(ScriptedCamera kit, string name, int width, int height) : PreviewCamera(name, width, height)
     {
-        private Action? _onStart, _onFrame;
-        private bool _startPending;
         private uint _pixel;
 
-        public string Name => name;
-        public bool IsRunning { get; private set; }
-        public int PreviewWidth => IsRunning ? width : 0;
-        public int PreviewHeight => IsRunning ? height : 0;
-
-        public void RequestPreviewSize(int w, int h) { }
-
-        public void StartPreview(Action onStart, Action onFrame)
-        {
-            _onStart = onStart;
-            _onFrame = onFrame;
-            _startPending = true;
-        }
-
-        public void StopPreview()
-        {
-            IsRunning = false;
-            _startPending = false;
-            _onStart = _onFrame = null;
-        }
-
-        public void CopyFrame(Span<byte> rgba) =>
-            System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba[..(width * height * 4)]).Fill(_pixel);
+        public override void CopyFrame(Span<byte> rgba) =>
+            System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba[..(Width * Height * 4)]).Fill(_pixel);
 
         public void Tick()
         {
-            if (_startPending && kit.PreviewStarts)
-            {
-                _startPending = false;
-                IsRunning = true;
-                _onStart?.Invoke();
-            }
-            if (!IsRunning) return;
+            if (!StartWhenReady(kit.PreviewStarts)) return;
             _pixel = ((Color32)kit.NextColour()).Packed;
-            _onFrame?.Invoke();
+            DeliverFrame();
         }
     }
 }

@@ -41,67 +41,42 @@ public sealed class SimulatedFingertipCamera : ICameraKit, IFrameDevice
     }
 }
 
-internal sealed class SimulatedCameraDevice : ICameraDevice
+internal sealed class SimulatedCameraDevice : PreviewCamera
 {
     private readonly SimulatedFingertipCamera _kit;
     private readonly System.Random _random;
-    private Action? _onStart, _onFrame;
-    private bool _startPending;
     private byte[] _frame = Array.Empty<byte>();
-    private int _width = 640, _height = 480;
     private double _clock, _sinceFrame;
     private double _phase, _beatLength = 1.0;
 
-    public SimulatedCameraDevice(SimulatedFingertipCamera kit, string name, int seed)
+    public SimulatedCameraDevice(SimulatedFingertipCamera kit, string name, int seed) : base(name, 640, 480)
     {
         _kit = kit;
-        Name = name;
         _random = new System.Random(seed);
     }
 
-    public string Name { get; }
-    public bool IsRunning { get; private set; }
-    public int PreviewWidth => IsRunning ? _width : 0;
-    public int PreviewHeight => IsRunning ? _height : 0;
-
-    public void RequestPreviewSize(int width, int height)
+    public override void RequestPreviewSize(int width, int height)
     {
         // The device grants any size from 16 × 16 up to 1920 × 1080.
-        _width = Math.Clamp(width, 16, 1920);
-        _height = Math.Clamp(height, 16, 1080);
+        Width = Math.Clamp(width, 16, 1920);
+        Height = Math.Clamp(height, 16, 1080);
     }
 
-    public void StartPreview(Action onStart, Action onFrame)
-    {
-        _onStart = onStart;
-        _onFrame = onFrame;
-        _startPending = true;
-    }
-
-    public void StopPreview()
-    {
-        IsRunning = false;
-        _startPending = false;
-        _onStart = _onFrame = null;
-    }
-
-    public void CopyFrame(Span<byte> rgba)
+    public override void CopyFrame(Span<byte> rgba)
     {
         if (!IsRunning) return;
         _frame.AsSpan(0, Math.Min(_frame.Length, rgba.Length)).CopyTo(rgba);
     }
 
+    protected override void OnStarting()
+    {
+        if (_frame.Length != Width * Height * 4) _frame = new byte[Width * Height * 4];
+        _sinceFrame = 0;
+    }
+
     public void Tick(float dt)
     {
-        if (_startPending && _kit.PreviewStarts)
-        {
-            _startPending = false;
-            if (_frame.Length != _width * _height * 4) _frame = new byte[_width * _height * 4];
-            IsRunning = true;
-            _sinceFrame = 0;
-            _onStart?.Invoke();
-        }
-        if (!IsRunning) return;
+        if (!StartWhenReady(_kit.PreviewStarts)) return;
         _clock += dt;
         AdvancePulse(dt);
         _sinceFrame += dt;
@@ -111,7 +86,7 @@ internal sealed class SimulatedCameraDevice : ICameraDevice
         _sinceFrame %= interval;
         if (_kit.FingerOn) DrawFingertip();
         else DrawRoom();
-        _onFrame?.Invoke();
+        DeliverFrame();
     }
 
     private void AdvancePulse(float dt)
@@ -147,7 +122,7 @@ internal sealed class SimulatedCameraDevice : ICameraDevice
         // More blood in the tip lets less light through: the image darkens with each beat.
         double brightness = 0.66 + drift + noise - 0.045 * PulseShape(_phase);
         var pixels = MemoryMarshal.Cast<byte, uint>(_frame.AsSpan());
-        int w = _width, h = _height;
+        int w = Width, h = Height;
         for (int y = 0; y < h; y++)
         {
             double dy = (y - h / 2.0) / (h / 2.0);
@@ -175,7 +150,7 @@ internal sealed class SimulatedCameraDevice : ICameraDevice
     private void DrawRoom()
     {
         var pixels = MemoryMarshal.Cast<byte, uint>(_frame.AsSpan());
-        int w = _width, h = _height;
+        int w = Width, h = Height;
         double flicker = 1.0 + Gaussian() * 0.004;
         int floorTop = h * 3 / 10;
         for (int y = 0; y < h; y++)
