@@ -18,7 +18,7 @@ public sealed class HostOptions
 /// <summary>
 /// Owns the game loop. One <see cref="Step"/> is one frame, in this order: input snapshot →
 /// devices (camera callbacks) → interface pointer events → physics steps (fixed step, accumulated;
-/// FixedUpdate) → before-first-frame callbacks → Update → delayed calls → routines → animators →
+/// FixedUpdate, then the rigid bodies move) → before-first-frame callbacks → Update → delayed calls → routines → animators →
 /// LateUpdate → destroys and scene loads of the frame → draw list (when rendering) → after-render.
 /// </summary>
 public sealed class GameHost
@@ -51,6 +51,7 @@ public sealed class GameHost
         Routines = new Routines(this);
         Scenes = new SceneRegistry(this);
         Animators = new AnimatorSystem();
+        Physics = new PhysicsSystem();
         Events = new EventSystem(this);
         Rendering = new RenderSystem(this);
     }
@@ -78,6 +79,8 @@ public sealed class GameHost
     public Scheduler Scheduler { get; }
     public Routines Routines { get; }
     public AnimatorSystem Animators { get; }
+    public PhysicsSystem Physics { get; }
+    public WindSettings Wind { get; } = new();
     public EventSystem Events { get; }
     public RenderSystem Rendering { get; }
     internal Lifecycle Lifecycle { get; }
@@ -129,6 +132,7 @@ public sealed class GameHost
                 t.InFixedStep = true;
                 foreach (var b in Lifecycle.Ordered)
                     if (Lifecycle.Runs(b)) Guard(b, nameof(Behaviour.FixedUpdate), static x => ((Behaviour)x).FixedUpdate());
+                Physics.Step(t.FixedDeltaTime);
                 t.InFixedStep = false;
             }
 

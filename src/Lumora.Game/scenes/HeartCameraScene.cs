@@ -32,7 +32,9 @@ public static class HeartCameraScene
         Ui.Label(root, "Title", "Heart rate", 44, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
             .Place(new Vector2(0, 1), new Vector2(600, 60), new Vector2(60, -30), new Vector2(0, 1));
         var debugLine = Ui.Label(root, "ImageAverage", "", 18, Palette.TextDim, TextAnchor.MiddleRight);
-        debugLine.gameObject.Rt().Place(new Vector2(1, 1), new Vector2(400, 30), new Vector2(-60, -45), new Vector2(1, 1));
+        debugLine.gameObject.Rt().Place(new Vector2(1, 1), new Vector2(300, 30), new Vector2(-300, -45), new Vector2(1, 1));
+        var openDemo = Ui.Button(root, "DemoButton", "Heart-rate demo", Palette.Sky, 22);
+        openDemo.gameObject.Rt().Place(new Vector2(1, 1), new Vector2(220, 50), new Vector2(-60, -35), new Vector2(1, 1));
 
         var cam = BuildCameraPanel(root);
         var traces = BuildTraces(root);
@@ -63,6 +65,14 @@ public static class HeartCameraScene
         tuning.redness.onValueChanged.AddPersistentListener(_ => measurer.SetRednessCutoff());
         tuning.deglitch.onValueChanged.AddPersistentListener(_ => measurer.SetDeglitchDuration());
         warning.skip.onClick.AddPersistentListener(measurer.ResetSkip);
+
+        var demo = HeartRateDemo.Build(root, scene);
+        openDemo.onClick.AddPersistentListener(() => demo.panel.SetActive(true));
+        // With test mode off the demo follows the rates this screen measures.
+        measurer.OnSamplingComplete.AddPersistentListener(() =>
+        {
+            if (!demo.control.isTestHR && measurer.heartRateAvg > 0) demo.control.SetHeartRate(measurer.heartRateAvg);
+        });
         warning.skip.onClick.AddPersistentListener(() => warning.skip.gameObject.SetActive(false));
     }
 
