@@ -46,6 +46,11 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>Another collider began to overlap a trigger of this object (or this object's collider entered a trigger).</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
     /// <summary>Called after each camera render (the window has drawn the frame).</summary>
     protected internal virtual void OnPostRender() { }
 

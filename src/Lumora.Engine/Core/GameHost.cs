@@ -54,6 +54,8 @@ public sealed class GameHost
         Physics = new PhysicsSystem();
         Events = new EventSystem(this);
         Rendering = new RenderSystem(this);
+        Analytics = new AnalyticsService(DataPath, Clock, Log);
+        BackKey = new BackKeyDispatch(Input);
     }
 
     /// <summary>The host whose game is running on this thread.</summary>
@@ -81,6 +83,17 @@ public sealed class GameHost
     public AnimatorSystem Animators { get; }
     public PhysicsSystem Physics { get; }
     public WindSettings Wind { get; } = new();
+    public AnalyticsService Analytics { get; }
+    public BackKeyDispatch BackKey { get; }
+
+    private readonly Dictionary<Type, object> _services = new();
+
+    /// <summary>A per-game service of a layer above the engine, made on first use.</summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (!_services.TryGetValue(typeof(T), out var s)) _services[typeof(T)] = s = new T();
+        return (T)s;
+    }
     public EventSystem Events { get; }
     public RenderSystem Rendering { get; }
     internal Lifecycle Lifecycle { get; }

@@ -33,6 +33,10 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _up = new();
     private bool _rawPointer, _pointerPressedSinceSnapshot;
     private Vector2 _rawPointerPos, _lastPointerPos;
+    private readonly System.Text.StringBuilder _typedSinceSnapshot = new();
+
+    /// <summary>The characters typed in this frame.</summary>
+    public string TypedText { get; private set; } = "";
 
     public bool PointerHeld { get; private set; }
     public bool PointerDown { get; private set; }
@@ -51,6 +55,9 @@ public sealed class InputState
         }
         else _raw.Remove(key);
     }
+
+    /// <summary>Characters typed since the last frame, in order (the window's text input).</summary>
+    public void AddText(string typed) => _typedSinceSnapshot.Append(typed);
 
     public void SetPointer(Vector2 position, bool held)
     {
@@ -87,6 +94,9 @@ public sealed class InputState
         foreach (var k in _pressedSinceSnapshot)
             if (!_raw.Contains(k)) _up.Add(k);
         _pressedSinceSnapshot.Clear();
+
+        TypedText = _typedSinceSnapshot.Length == 0 ? "" : _typedSinceSnapshot.ToString();
+        _typedSinceSnapshot.Clear();
 
         bool wasHeld = PointerHeld;
         PointerDown = _pointerPressedSinceSnapshot;

@@ -68,10 +68,16 @@ public sealed class Rigidbody : Behaviour
     }
 }
 
-/// <summary>Moves every switched-on rigid body once per fixed step, after the FixedUpdate callbacks.</summary>
+/// <summary>
+/// Once per fixed step, after the FixedUpdate callbacks: moves every switched-on rigid body, then
+/// tells the objects whose triggers began, went on or stopped overlapping another collider.
+/// </summary>
 public sealed class PhysicsSystem
 {
     private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+    private HashSet<(Collider, Collider)> _touching = new();
+    private HashSet<(Collider, Collider)> _nowTouching = new();
 
     internal void Add(Rigidbody b)
     {
@@ -80,6 +86,13 @@ public sealed class PhysicsSystem
 
     internal void Remove(Rigidbody b) => _bodies.Remove(b);
 
+    internal void Add(Collider c)
+    {
+        if (!_colliders.Contains(c)) _colliders.Add(c);
+    }
+
+    internal void Remove(Collider c) => _colliders.Remove(c);
+
     internal void Step(float dt)
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -87,5 +100,47 @@ public sealed class PhysicsSystem
             var b = _bodies[i];
             if (b && b.isActiveAndEnabled) b.Integrate(dt);
         }
+        FindTriggers();
+    }
+
+    private void FindTriggers()
+    {
+        _nowTouching.Clear();
+        var live = _colliders.Where(c => c && c.isActiveAndEnabled).ToArray();
+        for (int i = 0; i < live.Length; i++)
+            for (int j = i + 1; j < live.Length; j++)
+            {
+                var a = live[i];
+                var b = live[j];
+                if (!a.isTrigger && !b.isTrigger) continue;
+                if (a.gameObject == b.gameObject || !a.Overlaps(b)) continue;
+                _nowTouching.Add((a, b));
+            }
+
+        foreach (var pair in _nowTouching)
+        {
+            if (_touching.Contains(pair)) Tell(pair, static (x, other) => x.OnTriggerStay(other));
+            else Tell(pair, static (x, other) => x.OnTriggerEnter(other));
+        }
+        foreach (var pair in _touching)
+        {
+            if (_nowTouching.Contains(pair)) continue;
+            // A collider that went away still tells the one that stays.
+            Tell(pair, static (x, other) => x.OnTriggerExit(other));
+        }
+        (_touching, _nowTouching) = (_nowTouching, _touching);
+    }
+
+    private static void Tell((Collider A, Collider B) pair, Action<Behaviour, Collider> call)
+    {
+        TellObject(pair.A, pair.B, call);
+        TellObject(pair.B, pair.A, call);
+    }
+
+    private static void TellObject(Collider self, Collider other, Action<Behaviour, Collider> call)
+    {
+        if (!self || !self.gameObject.activeInHierarchy) return;
+        foreach (var b in self.gameObject.GetComponents<Behaviour>())
+            if (b.isActiveAndEnabled) GameHost.Current.Guard(b, "OnTrigger", x => call((Behaviour)x, other));
     }
 }

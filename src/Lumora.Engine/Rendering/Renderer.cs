@@ -3,7 +3,28 @@ namespace Lumora.Engine;
 /// <summary>Draws an object in the world and knows the box it fills there.</summary>
 public abstract class Renderer : Behaviour
 {
+    private Material[] _materials = [new Material("Default")];
+
     public Color color = Color.white;
+
+    /// <summary>The renderer's own materials (first = <see cref="material"/>).</summary>
+    public Material[] materials
+    {
+        get => _materials;
+        set => _materials = value.Length == 0 ? [new Material("Default")] : value;
+    }
+
+    public Material material
+    {
+        get => _materials[0];
+        set => _materials[0] = value;
+    }
+
+    public Material sharedMaterial
+    {
+        get => _materials[0];
+        set => _materials[0] = value;
+    }
 
     /// <summary>The box in world space that the drawing fills.</summary>
     public Bounds bounds => WorldBounds(LocalBounds());

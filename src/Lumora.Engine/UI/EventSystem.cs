@@ -16,6 +16,9 @@ public sealed class EventSystem
     /// <summary>The object under the pointer at the last event pass, if it is an interface widget.</summary>
     public GameObject? Hovered => _hovered;
 
+    /// <summary>The text field that has the keyboard, if any.</summary>
+    public InputField? FocusedField { get; internal set; }
+
     public bool IsPointerOverGameObject() => _hovered is not null && _hovered;
 
     internal void Process()

@@ -12,6 +12,9 @@ public abstract class FrameworkAction
     /// <summary>Shown in the list's log lines and in tools.</summary>
     public virtual string Title => GetType().Name;
 
+    /// <summary>What the step does, in a few words, for tools.</summary>
+    public virtual string Description => "";
+
     public abstract float Run(ActionList list);
 
     /// <summary>Does the step's end result at once, when the list is skipped.</summary>
