@@ -43,6 +43,7 @@ public sealed class EngineLog
 public static class Debug
 {
     public static void Log(object? message) => Write(LogLevel.Info, message, null);
+    public static void Log(object? message, EngineObject? context) => Write(LogLevel.Info, message, context);
     public static void LogWarning(object? message, EngineObject? context = null) => Write(LogLevel.Warning, message, context);
     public static void LogError(object? message, EngineObject? context = null) => Write(LogLevel.Error, message, context);
 
@@ -54,7 +55,9 @@ public static class Debug
             IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
             _ => message.ToString() ?? "",
         };
-        GameHost.Current.Log.Write(level, text);
+        // Plain helpers may be used before any game runs; their lines still go somewhere.
+        if (GameHost.HasCurrent) GameHost.Current.Log.Write(level, text);
+        else Console.Error.WriteLine($"{level}: {text}");
         _ = context; // the context names the object in an editor; the plain log keeps the text only
     }
 }
