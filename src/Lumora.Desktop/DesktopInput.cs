@@ -43,6 +43,11 @@ public sealed class DesktopInput
         float y = (IsKeyDown(KeyboardKey.Up) ? Tilt : 0) - (IsKeyDown(KeyboardKey.Down) ? Tilt : 0);
         _input.Acceleration = new Vector3(x, y, -1f);
 
+        // Typed characters go to the text field that has the keyboard; Return ends a one-line edit.
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
+            if (c is >= 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) _input.AddText(char.ConvertFromUtf32(c));
+        if (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)) _input.AddText("\n");
+
         if (_finger is not null) FeedFinger(_finger);
     }
 

@@ -19,6 +19,7 @@ public sealed class GameWindow : IDisposable
     private readonly DesktopInput _input;
     private readonly DrawListRenderer _renderer;
     private readonly AudioOutput _audio;
+    private readonly RaylibAudioOutput? _sounds;
     private int _frameRate;
     private bool _fullScreen;
 
@@ -39,6 +40,7 @@ public sealed class GameWindow : IDisposable
         _input = new DesktopInput(host.Input, finger, host.Log);
         _renderer = new DrawListRenderer(host.Log);
         _audio = AudioOutput.Open(host.Log);
+        if (_audio.IsReady) host.Audio.Output = _sounds = new RaylibAudioOutput(host.Log);
         host.App.UrlOpener = new SystemUrlOpener(host.Log).Open;
         TakeScreenSize();
     }
@@ -46,6 +48,8 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         _renderer.Dispose();
+        if (_sounds is not null) _host.Audio.Output = null;
+        _sounds?.Dispose();
         _audio.Dispose();
         CloseWindow();
     }

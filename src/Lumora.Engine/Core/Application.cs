@@ -7,6 +7,7 @@ public sealed class AppState
     public bool NeverSleep { get; set; }
     public bool FullScreen { get; set; }
     public bool QuitRequested { get; internal set; }
+    public (int Width, int Height)? RequestedResolution { get; internal set; }
     public List<string> OpenedUrls { get; } = new();
 
     /// <summary>Opens a web address in the system browser; set by the window.</summary>

@@ -14,6 +14,8 @@ public abstract class EngineObject
         set => _name = value ?? "";
     }
 
+    public HideFlags hideFlags { get; set; }
+
     /// <summary>Set at the end of the frame in which <see cref="Destroy"/> was called.</summary>
     internal bool IsDestroyed { get; set; }
 

@@ -19,7 +19,7 @@ public sealed class HostOptions
 /// Owns the game loop. One <see cref="Step"/> is one frame, in this order: input snapshot →
 /// devices (camera callbacks) → interface pointer events → physics steps (fixed step, accumulated;
 /// FixedUpdate, then the rigid bodies move) → before-first-frame callbacks → Update → delayed calls → routines → animators →
-/// LateUpdate → destroys and scene loads of the frame → draw list (when rendering) → after-render.
+/// LateUpdate → destroys and scene loads of the frame → sound levels → draw list (when rendering) → after-render.
 /// </summary>
 public sealed class GameHost
 {
@@ -52,6 +52,7 @@ public sealed class GameHost
         Scenes = new SceneRegistry(this);
         Animators = new AnimatorSystem();
         Physics = new PhysicsSystem();
+        Audio = new AudioSystem(this);
         Events = new EventSystem(this);
         Rendering = new RenderSystem(this);
         Analytics = new AnalyticsService(DataPath, Clock, Log);
@@ -82,6 +83,7 @@ public sealed class GameHost
     public Routines Routines { get; }
     public AnimatorSystem Animators { get; }
     public PhysicsSystem Physics { get; }
+    public AudioSystem Audio { get; }
     public WindSettings Wind { get; } = new();
     public AnalyticsService Analytics { get; }
     public BackKeyDispatch BackKey { get; }
@@ -161,6 +163,7 @@ public sealed class GameHost
                 if (Lifecycle.Runs(b)) Guard(b, nameof(Behaviour.LateUpdate), static x => ((Behaviour)x).LateUpdate());
 
             EndOfFrame();
+            Audio.Advance();
         }
         finally
         {

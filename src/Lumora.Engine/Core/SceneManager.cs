@@ -11,6 +11,7 @@ public sealed class SceneRegistry
 
     private readonly GameHost _host;
     private readonly Dictionary<string, Action<Scene>> _builders = new();
+    private readonly List<string> _buildOrder = new();
     private readonly List<Scene> _loaded = new();
     private readonly List<PendingLoad> _pending = new();
     private Scene? _kept;
@@ -49,7 +50,23 @@ public sealed class SceneRegistry
 
     public IReadOnlyCollection<string> RegisteredNames => _builders.Keys;
 
-    public void Register(string name, Action<Scene> builder) => _builders[name] = builder;
+    /// <summary>Registers a scene; its build number is its place in the order of registration.</summary>
+    public void Register(string name, Action<Scene> builder)
+    {
+        if (!_builders.ContainsKey(name)) _buildOrder.Add(name);
+        _builders[name] = builder;
+    }
+
+    /// <summary>Loads the scene with that build number.</summary>
+    public void LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (buildIndex < 0 || buildIndex >= _buildOrder.Count)
+        {
+            Debug.LogError($"There is no scene with build number {buildIndex}.");
+            return;
+        }
+        LoadScene(_buildOrder[buildIndex], mode);
+    }
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
@@ -256,6 +273,7 @@ public static class SceneManager
 {
     public static Scene GetActiveScene() => GameHost.Current.Scenes.ActiveScene;
     public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => GameHost.Current.Scenes.LoadScene(name, mode);
+    public static void LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) => GameHost.Current.Scenes.LoadScene(buildIndex, mode);
     public static AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => GameHost.Current.Scenes.LoadSceneAsync(name, mode);
     public static AsyncOperation UnloadSceneAsync(string name) => GameHost.Current.Scenes.UnloadSceneAsync(name);
     public static Scene? GetSceneByName(string name) => GameHost.Current.Scenes.GetSceneByName(name);

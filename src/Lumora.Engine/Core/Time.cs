@@ -39,4 +39,11 @@ public static class Screen
     public static bool neverSleep { get => GameHost.Current.App.NeverSleep; set => GameHost.Current.App.NeverSleep = value; }
 
     public static bool fullScreen { get => GameHost.Current.App.FullScreen; set => GameHost.Current.App.FullScreen = value; }
+
+    /// <summary>Asks the window for a size; the desktop keeps the player's own window size.</summary>
+    public static void SetResolution(int width, int height, bool fullScreen)
+    {
+        GameHost.Current.App.RequestedResolution = (width, height);
+        GameHost.Current.App.FullScreen = fullScreen;
+    }
 }

@@ -85,6 +85,8 @@ public sealed class RenderSystem
         }
     }
 
+    private readonly List<GameObject> _hits = new();
+
     /// <summary>The topmost widget at a screen point that catches the pointer, or null.</summary>
     public GameObject? Raycast(Vector2 pixel)
     {
@@ -92,15 +94,28 @@ public sealed class RenderSystem
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var canvas = canvases[i];
-            GameObject? hit = null;
-            RaycastWalk(canvas.gameObject, pixel, canvas.scaleFactor, ref hit);
-            if (hit is not null) return hit;
+            _hits.Clear();
+            RaycastWalk(canvas.gameObject, pixel, canvas.scaleFactor, _hits);
+            if (_hits.Count > 0) return _hits[^1];
         }
         return null;
     }
 
-    // Later siblings draw on top, so the last hit in hierarchy order wins.
-    private static void RaycastWalk(GameObject go, Vector2 pixel, float ppu, ref GameObject? hit)
+    /// <summary>Adds every widget at a screen point that catches the pointer to <paramref name="results"/>, topmost first.</summary>
+    public void RaycastAll(Vector2 pixel, List<GameObject> results)
+    {
+        var canvases = SortedCanvases();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            int first = results.Count;
+            RaycastWalk(canvas.gameObject, pixel, canvas.scaleFactor, results);
+            results.Reverse(first, results.Count - first);
+        }
+    }
+
+    // Collects hits in hierarchy order; later siblings draw on top, so the last hit is the topmost.
+    private static void RaycastWalk(GameObject go, Vector2 pixel, float ppu, List<GameObject> hits)
     {
         if (!go.activeInHierarchy) return;
         var group = go.GetComponent<CanvasGroup>();
@@ -113,11 +128,11 @@ public sealed class RenderSystem
                 {
                     var r = rt.CanvasRect;
                     var px = new Rect(r.x * ppu, r.y * ppu, r.width * ppu, r.height * ppu);
-                    if (px.Contains(pixel)) { hit = go; break; }
+                    if (px.Contains(pixel)) { hits.Add(go); break; }
                 }
             }
         }
         foreach (var child in go.transform.Children)
-            RaycastWalk(child.gameObject, pixel, ppu, ref hit);
+            RaycastWalk(child.gameObject, pixel, ppu, hits);
     }
 }

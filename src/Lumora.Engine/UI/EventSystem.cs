@@ -21,6 +21,9 @@ public sealed class EventSystem
 
     public bool IsPointerOverGameObject() => _hovered is not null && _hovered;
 
+    /// <summary>Adds every interface widget under a screen point that catches the pointer to <paramref name="results"/>, topmost first.</summary>
+    public void RaycastAll(Vector2 pixel, List<GameObject> results) => _host.Rendering.RaycastAll(pixel, results);
+
     internal void Process()
     {
         var input = _host.Input;

@@ -83,7 +83,11 @@ public sealed class RectTransform : Transform
         {
             var canvas = gameObject.GetComponent<Canvas>();
             var size = canvas?.CanvasSize ?? new Vector2(GameHost.Current.ScreenWidth, GameHost.Current.ScreenHeight);
-            canvasRect = new Rect(0, 0, size.X, size.Y);
+            // A canvas covers the screen from its object's position, which is in screen pixels, so
+            // moving the object (a start page sliding aside) moves everything on the canvas.
+            var at = position;
+            float f = canvas?.scaleFactor ?? 1f;
+            canvasRect = new Rect(at.X / f, at.Y / f, size.X, size.Y);
             scale = Vector2.One;
             return;
         }

@@ -6,10 +6,13 @@ namespace Lumora.Scenes;
 public static class GameScenes
 {
     /// <summary>The scene the program opens on.</summary>
-    public const string FirstScene = HeartCameraScene.Name;
+    public const string FirstScene = StartUpScene.Name;
 
     public static void RegisterAll(GameHost host)
     {
+        host.Scenes.Register(StartUpScene.Name, StartUpScene.Build);
+        host.Scenes.Register(ShellScene.VillageName, ShellScene.BuildVillage);
+        host.Scenes.Register(ShellScene.ClinicName, ShellScene.BuildClinic);
         host.Scenes.Register(HeartCameraScene.Name, HeartCameraScene.Build);
     }
 }

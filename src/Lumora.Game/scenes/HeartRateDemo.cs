@@ -58,21 +58,11 @@ public static class HeartRateDemo
         return (panel.gameObject, control);
     }
 
-    /// <summary>Tuvo as a round creature that bounces and squashes once per loop of one second.</summary>
+    /// <summary>Tuvo bouncing and squashing once per loop of one second.</summary>
     private static Animator BuildFigure(Transform parent)
     {
-        var figure = Ui.Node(parent, "Tuvo");
-        figure.Rt().Place(new Vector2(0.5f, 0), new Vector2(120, 110), new Vector2(0, 78), new Vector2(0.5f, 0));
-        var body = Ui.Box(figure.transform, "Body", Palette.Mint, ImageShape.Ellipse);
-        body.gameObject.Rt().Stretch();
-        foreach (var (name, x) in new[] { ("LeftEye", -22f), ("RightEye", 22f) })
-        {
-            var eye = Ui.Box(figure.transform, name, Palette.Night, ImageShape.Ellipse);
-            eye.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(14, 20), new Vector2(x, 12));
-        }
-        var cheek = Ui.Box(figure.transform, "Smile", Palette.Night, ImageShape.Rounded, 4);
-        cheek.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(26, 6), new Vector2(0, -14));
-        foreach (var g in figure.GetComponentsInChildren<Graphic>()) g.raycastTarget = false;
+        var figure = TuvoFigure.Build(parent, new Vector2(0.5f, 0));
+        figure.Rt().anchoredPosition = new Vector2(0, 78);
 
         var controller = new AnimatorController("TuvoBounce");
         controller.State("Bounce", 1f, loop: true, isDefault: true)

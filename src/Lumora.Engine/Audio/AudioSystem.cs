@@ -1,0 +1,91 @@
+namespace Lumora.Engine;
+
+/// <summary>One start or stop of a source: the source's object name, the clip's name and the frame.</summary>
+public readonly record struct AudioRecord(string Source, string Clip, int Frame);
+
+/// <summary>
+/// Keeps the sources that are playing or paused, hands them to the sound output (none when
+/// headless) and writes down every start and every stop, so tests see what was played.
+/// Advanced once per frame, after everything else of the frame.
+/// </summary>
+public sealed class AudioSystem
+{
+    // A long session must not keep every click; tests look at far fewer.
+    private const int RecordCapacity = 10000;
+
+    private readonly GameHost _host;
+    private readonly List<AudioSource> _active = new();
+    private readonly List<AudioSource> _pass = new();
+    private readonly List<AudioRecord> _played = new();
+    private readonly List<AudioRecord> _stopped = new();
+
+    internal AudioSystem(GameHost host) => _host = host;
+
+    /// <summary>Where the sounds go; null plays nothing.</summary>
+    public IAudioOutput? Output { get; set; }
+
+    /// <summary>Every <see cref="AudioSource.Play"/> that started a clip, oldest first.</summary>
+    public IReadOnlyList<AudioRecord> Played => _played;
+
+    /// <summary>Every stop of a source that was playing or paused (by <see cref="AudioSource.Stop"/> or by
+    /// switching it off); clips that run out are not in it.</summary>
+    public IReadOnlyList<AudioRecord> Stopped => _stopped;
+
+    /// <summary>The sources playing now.</summary>
+    public AudioSource[] Playing => _active.ToArray().Where(s => s.isPlaying).ToArray(); // asking may let a finished one go
+
+    public void ClearRecords()
+    {
+        _played.Clear();
+        _stopped.Clear();
+    }
+
+    internal void OnPlay(AudioSource source, AudioClip clip)
+    {
+        if (!IsActive(source)) _active.Add(source);
+        Keep(_played, Record(source, clip));
+        Output?.Play(source, clip, source.EffectiveGain, source.pitch, source.loop);
+    }
+
+    internal void OnStop(AudioSource source, AudioClip clip)
+    {
+        Forget(source);
+        Keep(_stopped, Record(source, clip));
+        Output?.Stop(source);
+    }
+
+    // The device's sound runs out by itself; cutting it here could clip its last moments.
+    internal void OnEnded(AudioSource source) => Forget(source);
+
+    internal void OnPause(AudioSource source) => Output?.Pause(source);
+
+    internal void OnResume(AudioSource source) => Output?.Resume(source);
+
+    internal void OnDestroyed(AudioSource source)
+    {
+        Forget(source);
+        Output?.Release(source);
+    }
+
+    /// <summary>Lets one-off clips that have run out go, and gives the output every playing source's level.</summary>
+    internal void Advance()
+    {
+        _pass.Clear();
+        _pass.AddRange(_active);
+        foreach (var source in _pass)
+            if (source.isPlaying) Output?.Update(source, source.EffectiveGain, source.pitch, source.loop);
+    }
+
+    // Destroyed objects compare equal to each other, so sources are told apart by reference.
+    private bool IsActive(AudioSource source) => _active.Exists(s => ReferenceEquals(s, source));
+
+    private void Forget(AudioSource source) => _active.RemoveAll(s => ReferenceEquals(s, source));
+
+    private static void Keep(List<AudioRecord> records, AudioRecord record)
+    {
+        if (records.Count == RecordCapacity) records.RemoveAt(0);
+        records.Add(record);
+    }
+
+    private AudioRecord Record(AudioSource source, AudioClip clip) => new(source.gameObject.name, clip.name, _host.TimeState.FrameCount);
+}

@@ -1,0 +1,118 @@
+using Lumora.Engine;
+
+namespace Lumora.Scenes;
+
+/// <summary>
+/// The drawn worlds behind the menus: the village (sky, hills, the well, the house, trees and the
+/// path) and Tuvo's room (wall, window, floor, rug and a cushion). Tuvo rests in the middle.
+/// </summary>
+public static class Backdrops
+{
+    public static void Village(Transform root)
+    {
+        Fill(root, "Sky", Color.FromBytes(150, 196, 232));
+        Band(root, "SkyGlow", Color.FromBytes(196, 224, 240), 0.45f, 0.75f);
+        Disc(root, "Sun", Color.FromBytes(255, 236, 170), new Vector2(0.82f, 0.8f), 120);
+        Disc(root, "FarHill", Color.FromBytes(140, 196, 150), new Vector2(0.25f, 0.3f), 900, 420);
+        Disc(root, "NearHill", Color.FromBytes(118, 180, 122), new Vector2(0.75f, 0.22f), 1100, 440);
+        Band(root, "Meadow", Color.FromBytes(104, 168, 108), 0f, 0.3f);
+        var path = Ui.Box(root, "Path", Color.FromBytes(222, 200, 150), ImageShape.Rounded, 60);
+        path.raycastTarget = false;
+        path.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(260, 300), new Vector2(0, -60), new Vector2(0.5f, 0));
+
+        // The house, left of the path.
+        Block(root, "HouseWall", Color.FromBytes(238, 222, 196), new Vector2(0.2f, 0.36f), new Vector2(220, 160));
+        Roof(root, "HouseRoof", Color.FromBytes(196, 106, 96), new Vector2(0.2f, 0.56f), new Vector2(270, 120));
+        Block(root, "HouseDoor", Color.FromBytes(140, 96, 70), new Vector2(0.2f, 0.3f), new Vector2(50, 80));
+
+        // The well, right of the path.
+        Disc(root, "WellStone", Color.FromBytes(170, 170, 176), new Vector2(0.76f, 0.33f), 150, 70);
+        Disc(root, "WellWater", Color.FromBytes(96, 150, 210), new Vector2(0.76f, 0.335f), 110, 40);
+        Block(root, "WellPostLeft", Color.FromBytes(140, 96, 70), new Vector2(0.715f, 0.43f), new Vector2(12, 110));
+        Block(root, "WellPostRight", Color.FromBytes(140, 96, 70), new Vector2(0.805f, 0.43f), new Vector2(12, 110));
+        Roof(root, "WellRoof", Color.FromBytes(196, 106, 96), new Vector2(0.76f, 0.55f), new Vector2(190, 70));
+
+        foreach (var (x, y, s) in new[] { (0.06f, 0.42f, 1f), (0.38f, 0.47f, 0.7f), (0.93f, 0.45f, 0.9f), (0.6f, 0.5f, 0.6f) })
+        {
+            Block(root, "Trunk", Color.FromBytes(130, 92, 66), new Vector2(x, y - 0.07f * s), new Vector2(18 * s, 80 * s));
+            Disc(root, "Crown", Color.FromBytes(86, 150, 98), new Vector2(x, y + 0.02f * s), 110 * s, 120 * s);
+        }
+        TuvoFigure.Build(root, new Vector2(0.5f, 0.22f));
+    }
+
+    public static void Room(Transform root)
+    {
+        Fill(root, "Wall", Color.FromBytes(236, 222, 206));
+        Band(root, "Floor", Color.FromBytes(190, 150, 116), 0f, 0.32f);
+        Block(root, "Skirting", Color.FromBytes(214, 196, 176), new Vector2(0.5f, 0.33f), new Vector2(2000, 14));
+        Block(root, "WindowFrame", Color.FromBytes(255, 250, 240), new Vector2(0.24f, 0.62f), new Vector2(280, 230));
+        Block(root, "WindowSky", Color.FromBytes(160, 204, 236), new Vector2(0.24f, 0.62f), new Vector2(250, 200));
+        Block(root, "WindowBar", Color.FromBytes(255, 250, 240), new Vector2(0.24f, 0.62f), new Vector2(10, 200));
+        Block(root, "Picture", Color.FromBytes(170, 206, 180), new Vector2(0.76f, 0.64f), new Vector2(160, 120));
+        Disc(root, "Rug", Color.FromBytes(214, 136, 130), new Vector2(0.5f, 0.16f), 620, 150);
+        Disc(root, "RugInner", Color.FromBytes(236, 176, 160), new Vector2(0.5f, 0.16f), 460, 100);
+        Disc(root, "Cushion", Color.FromBytes(150, 170, 214), new Vector2(0.5f, 0.2f), 240, 70);
+        Block(root, "Lamp", Color.FromBytes(250, 220, 150), new Vector2(0.88f, 0.5f), new Vector2(90, 60));
+        Block(root, "LampStand", Color.FromBytes(150, 120, 100), new Vector2(0.88f, 0.39f), new Vector2(10, 130));
+        TuvoFigure.Build(root, new Vector2(0.5f, 0.22f));
+    }
+
+    private static void Fill(Transform root, string name, Color c)
+    {
+        var img = Ui.Box(root, name, c, ImageShape.Rectangle);
+        img.raycastTarget = false;
+        img.gameObject.Rt().Stretch();
+    }
+
+    private static void Band(Transform root, string name, Color c, float from, float to)
+    {
+        var img = Ui.Box(root, name, c, ImageShape.Rectangle);
+        img.raycastTarget = false;
+        var rt = img.gameObject.Rt();
+        rt.anchorMin = new Vector2(0, from);
+        rt.anchorMax = new Vector2(1, to);
+        rt.sizeDelta = Vector2.Zero;
+        rt.anchoredPosition = Vector2.Zero;
+    }
+
+    private static Image Block(Transform root, string name, Color c, Vector2 at, Vector2 size)
+    {
+        var img = Ui.Box(root, name, c, ImageShape.Rounded, 6);
+        img.raycastTarget = false;
+        img.gameObject.Rt().Place(at, size, Vector2.Zero, new Vector2(0.5f, 0.5f));
+        return img;
+    }
+
+    private static void Roof(Transform root, string name, Color c, Vector2 at, Vector2 size)
+    {
+        var roof = Ui.Node(root, name).AddComponent<PolygonGraphic>();
+        roof.color = c;
+        roof.gameObject.Rt().Place(at, size, Vector2.Zero, new Vector2(0.5f, 0.5f));
+    }
+
+    private static void Disc(Transform root, string name, Color c, Vector2 at, float width, float? height = null)
+    {
+        var img = Ui.Box(root, name, c, ImageShape.Ellipse);
+        img.raycastTarget = false;
+        img.gameObject.Rt().Place(at, new Vector2(width, height ?? width), Vector2.Zero, new Vector2(0.5f, 0.5f));
+    }
+}
+
+/// <summary>Tuvo as the scenes draw it: a round mint creature with two eyes and a small smile.</summary>
+public static class TuvoFigure
+{
+    public static GameObject Build(Transform parent, Vector2 anchor, string name = "Tuvo")
+    {
+        var figure = Ui.Node(parent, name);
+        figure.Rt().Place(anchor, new Vector2(120, 110), Vector2.Zero, new Vector2(0.5f, 0));
+        var body = Ui.Box(figure.transform, "Body", Palette.Mint, ImageShape.Ellipse);
+        body.gameObject.Rt().Stretch();
+        foreach (var (eye, x) in new[] { ("LeftEye", -22f), ("RightEye", 22f) })
+            Ui.Box(figure.transform, eye, Palette.Night, ImageShape.Ellipse).gameObject.Rt()
+                .Place(new Vector2(0.5f, 0.5f), new Vector2(14, 20), new Vector2(x, 12));
+        Ui.Box(figure.transform, "Smile", Palette.Night, ImageShape.Rounded, 4).gameObject.Rt()
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(26, 6), new Vector2(0, -14));
+        foreach (var g in figure.GetComponentsInChildren<Graphic>()) g.raycastTarget = false;
+        return figure;
+    }
+}

@@ -1,0 +1,412 @@
+using Lumora.Engine;
+
+namespace Lumora.Scenes;
+
+/// <summary>
+/// The shell that the main scene "TuvoMain2" (the village) and "ClinicScene" (Tuvo's room) share:
+/// the top bar, the fan-out main menu, every screen and panel of the screen hub with its slides,
+/// the grown-ups' panel, the quit dialog, the "collected" toast, the notification panel, the sound
+/// hub with its six sources and the install identity.
+///
+/// Chosen values: fan of eight buttons on an arc above the menu button, travelling at 1400 canvas
+/// units a second; screens slide up from below in 0.35 s; side panels slide in from their edge;
+/// the toast shows for 2.6 s; the top bar fades in 0.3 s.
+/// </summary>
+public static class ShellScene
+{
+    public const string VillageName = "TuvoMain2";
+    public const string ClinicName = "ClinicScene";
+    public const float FanSpeed = 1400f;
+
+    private static readonly Vector2 Below = new(0, -760);
+
+    /// <summary>The screens of the hub that this shell builds, with their titles.</summary>
+    public static readonly (string Name, string Title, string Root)[] FullScreens =
+    [
+        ("GamesScreen", "Games", "Games"),
+        ("ChillScreen", "Chill", "Chill"),
+        ("DiaryScreen", "Diary", "Diary"),
+        ("MediaScreen", "My pictures", "Media"),
+        ("ExerciseScreen", "Move with Tuvo", "Exercise"),
+        ("InfoScreen", "For grown-ups", "Info"),
+        ("ChildInfoScreen", "For children", "ChildInfo"),
+        ("LegalScreen", "Legal", "Legal"),
+        ("AboutScreen", "About Lumora", "About"),
+        ("DiscScreen", "Disclaimer", "Disclaimer"),
+    ];
+
+    public static void BuildVillage(Scene scene) => Build(scene, clinic: false);
+
+    public static void BuildClinic(Scene scene) => Build(scene, clinic: true);
+
+    private static void Build(Scene scene, bool clinic)
+    {
+        var world = Ui.Canvas(scene, "World", sortingOrder: -10);
+        if (clinic) Backdrops.Room(world.transform);
+        else Backdrops.Village(world.transform);
+
+        var hub = scene.Create("MenuStates").AddComponent<UIMenuStates>();
+        BuildIdentity(scene);
+
+        var (topBar, topBarAnim, grownUps) = BuildTopBar(scene);
+        hub.topBarGO = topBar;
+        hub.topBarAnim = topBarAnim;
+
+        var adult = BuildAdultPanel(scene, hub);
+        hub.adultSlider = adult;
+        grownUps.onClick.AddPersistentListener(adult.Toggle);
+
+        var menu = BuildMainMenu(scene, hub);
+        hub.mainMenu = menu;
+        hub.mainMenuGo = menu.gameObject;
+        GameObject.Find("VideoSite")!.GetComponent<Button>()!.onClick.AddPersistentListener(menu.OpenYoutube);
+        GameObject.Find("MusicSite")!.GetComponent<Button>()!.onClick.AddPersistentListener(menu.OpenSpotify);
+
+        var screens = new Dictionary<string, (GameObject Root, Animator Anim, Canvas Canvas)>();
+        foreach (var (name, title, root) in FullScreens)
+            screens[name] = BuildFullScreen(scene, hub, name, title, root);
+        Assign(hub, screens);
+        menu.windowCanvas =
+        [
+            screens["GamesScreen"].Canvas, screens["ChillScreen"].Canvas, screens["DiaryScreen"].Canvas,
+            null, screens["MediaScreen"].Canvas, screens["InfoScreen"].Canvas,
+        ];
+        var diary = screens["DiaryScreen"].Root.AddComponent<Diary>();
+        menu.diary = diary;
+
+        BuildSidePanels(scene, hub, menu);
+        BuildSound(scene);
+        hub.exitScreen = BuildQuitDialog(scene);
+        BuildToast(scene);
+        BuildNotification(scene);
+        hub.FirstEntry();
+    }
+
+    // ---- screens ----
+
+    private static (GameObject, Animator, Canvas) BuildFullScreen(Scene scene, UIMenuStates hub, string name, string title, string rootName)
+    {
+        var root = scene.Create(rootName);
+        var canvasGo = scene.CreateUI("Canvas");
+        canvasGo.transform.SetParent(root.transform, worldPositionStays: false);
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.sortingOrder = 5;
+
+        var panel = Ui.Box(canvasGo.transform, "Panel", Palette.Night.WithAlpha(0.97f), ImageShape.Rectangle);
+        panel.gameObject.Rt().Stretch();
+        panel.gameObject.Rt().anchoredPosition = Below;
+        var card = Ui.Box(panel.transform, "Card", Palette.Panel, ImageShape.Rounded, 30);
+        card.gameObject.Rt().Stretch(40, 40, 40, 40);
+        Ui.Label(card.transform, "Title", title, 48, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
+            .Place(new Vector2(0, 1), new Vector2(800, 70), new Vector2(130, -30), new Vector2(0, 1));
+        var back = BackButton(card.transform);
+        back.onClick.AddPersistentListener(() => hub.ProcessAClose(name));
+
+        var (slideIn, slideOut) = SlideStates(name);
+        var c = new AnimatorController(name);
+        Motion.Rest(c);
+        Motion.Slide(c, slideIn, Vector2.Zero);
+        Motion.Slide(c, slideOut, Below);
+        var anim = Motion.Attach(panel.gameObject, c);
+        return (root, anim, canvas);
+    }
+
+    private static (string In, string Out) SlideStates(string screen) => screen switch
+    {
+        "GamesScreen" => ("GameScreenSlideIn", "GameScreenSlideOut"),
+        "DiaryScreen" => ("DiarySlideIn", "DiarySlideOut"),
+        "ChillScreen" => ("ChillSlideIn", "ChillSlideOut"),
+        "MediaScreen" => ("DoSomethingSlideIn", "DoSomethingSlideOut"),
+        "ExerciseScreen" => ("ExerciseSlideIn", "ExerciseSlideOut"),
+        "InfoScreen" => ("InfoSlideIn", "InfoSlideOut"),
+        _ => ("ChildSlideIn", "ChildSlideOut"),
+    };
+
+    private static void Assign(UIMenuStates hub, Dictionary<string, (GameObject Root, Animator Anim, Canvas Canvas)> s)
+    {
+        (hub.gamesScreenGO, hub.gamesScreenAnim) = (s["GamesScreen"].Root, s["GamesScreen"].Anim);
+        (hub.diaryScreenGo, hub.diaryScreenAnim) = (s["DiaryScreen"].Root, s["DiaryScreen"].Anim);
+        (hub.chillScreenGO, hub.chillScreenAnim) = (s["ChillScreen"].Root, s["ChillScreen"].Anim);
+        (hub.mediaScreenGO, hub.mediaScreenAnim) = (s["MediaScreen"].Root, s["MediaScreen"].Anim);
+        (hub.exerciseScreenGo, hub.exerciseScreenAnim) = (s["ExerciseScreen"].Root, s["ExerciseScreen"].Anim);
+        (hub.infoScreenGo, hub.infoScreenAnim) = (s["InfoScreen"].Root, s["InfoScreen"].Anim);
+        (hub.childInfoScreenGo, hub.childInfoScreenAnim) = (s["ChildInfoScreen"].Root, s["ChildInfoScreen"].Anim);
+        (hub.legalScreenGo, hub.legalScreenAnim) = (s["LegalScreen"].Root, s["LegalScreen"].Anim);
+        (hub.aboutScreenGo, hub.aboutScreenAnim) = (s["AboutScreen"].Root, s["AboutScreen"].Anim);
+        (hub.disclaimerScreenGo, hub.discScreenAnim) = (s["DiscScreen"].Root, s["DiscScreen"].Anim);
+    }
+
+    private static Button BackButton(Transform parent, string caption = "‹")
+    {
+        var back = Ui.Button(parent, "Back", caption, Palette.Sand, 44);
+        back.gameObject.Rt().Place(new Vector2(0, 1), new Vector2(70, 70), new Vector2(36, -30), new Vector2(0, 1));
+        ((Image)back.targetGraphic!).shape = ImageShape.Ellipse;
+        return back;
+    }
+
+    // ---- top bar and main menu ----
+
+    private static (GameObject, Animator, Button) BuildTopBar(Scene scene)
+    {
+        var root = Ui.Canvas(scene, "TopBar", sortingOrder: 3);
+        var group = root.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 1;
+        var bar = Ui.Box(root.transform, "Bar", Palette.Panel.WithAlpha(0.85f), ImageShape.Rounded, 24);
+        bar.gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(1220, 70), new Vector2(0, -14), new Vector2(0.5f, 1));
+        Ui.Label(bar.transform, "Title", "Lumora", 34, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
+            .Place(new Vector2(0, 0.5f), new Vector2(300, 60), new Vector2(28, 0), new Vector2(0, 0.5f));
+        var coin = Ui.Box(bar.transform, "CoinIcon", Palette.Sand, ImageShape.Ellipse);
+        coin.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(34, 34), new Vector2(-30, 0));
+        Ui.Label(bar.transform, "Coins", "0", 30, Palette.Sand, TextAnchor.MiddleLeft).gameObject.Rt()
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(120, 50), new Vector2(-4, 0), new Vector2(0, 0.5f));
+        var grownUps = Ui.Button(bar.transform, "GrownUps", "Grown-ups", Palette.Sky, 24);
+        grownUps.gameObject.Rt().Place(new Vector2(1, 0.5f), new Vector2(190, 50), new Vector2(-14, 0), new Vector2(1, 0.5f));
+
+        var c = new AnimatorController("TopBar");
+        Motion.Rest(c);
+        Motion.Fade(c, "TopBarFadeIn", 1f);
+        Motion.Fade(c, "TopBarFadeOut", 0f);
+        return (root.gameObject, Motion.Attach(root.gameObject, c), grownUps);
+    }
+
+    private static readonly (string Caption, string Screen, Color Colour)[] FanButtons =
+    [
+        ("Games", "GamesScreen", Palette.Coral),
+        ("Chill", "ChillScreen", Palette.Sky),
+        ("Diary", "DiaryScreen", Palette.Sand),
+        ("Move", "ExerciseScreen", Palette.Mint),
+        ("Pictures", "MediaScreen", Palette.Sky),
+        ("Board", "Dashboard", Palette.Sand),
+        ("Tasks", "Tasks", Palette.Mint),
+        ("Toys", "Toybox", Palette.Coral),
+    ];
+
+    private static MainMenu BuildMainMenu(Scene scene, UIMenuStates hub)
+    {
+        var root = scene.Create("Main Menu");
+        var canvasGo = scene.CreateUI("Canvas");
+        canvasGo.transform.SetParent(root.transform, worldPositionStays: false);
+        canvasGo.AddComponent<Canvas>().sortingOrder = 4;
+        var anchor = Ui.Node(canvasGo.transform, "Fan");
+        anchor.Rt().Place(new Vector2(0.5f, 0), new Vector2(10, 10), new Vector2(0, 80), new Vector2(0.5f, 0.5f));
+
+        var menu = root.AddComponent<MainMenu>();
+        menu.menuStates = hub;
+        menu.menuButtonSpeed = FanSpeed;
+        var buttons = new List<Button>();
+        for (int i = 0; i < FanButtons.Length; i++)
+        {
+            var (caption, screen, colour) = FanButtons[i];
+            var b = Ui.Button(anchor.transform, caption + "Button", caption, colour, 20);
+            ((Image)b.targetGraphic!).shape = ImageShape.Ellipse;
+            float angle = MathF.PI * (0.08f + 0.84f * i / (FanButtons.Length - 1));
+            b.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(104, 104),
+                new Vector2(-MathF.Cos(angle) * 400, MathF.Sin(angle) * 250 + 20));
+            b.onClick.AddPersistentListener(() => hub.ProcessAChange(screen));
+            b.interactable = false;
+            buttons.Add(b);
+        }
+        var menuButton = Ui.Button(anchor.transform, "MenuButton", "Menu", Palette.Text, 24);
+        ((Image)menuButton.targetGraphic!).shape = ImageShape.Ellipse;
+        menuButton.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(110, 110), Vector2.Zero);
+        menuButton.onClick.AddPersistentListener(menu.OpenMenu);
+        var c = new AnimatorController("MenuButton");
+        Motion.Rest(c);
+        Motion.Scale(c, "ShrinkButton", 0.8f);
+        Motion.Scale(c, "GrowButton", 1f);
+        menu.menuButtonAnim = Motion.Attach(menuButton.gameObject, c);
+        menu.menuButton = menuButton.transform;
+        menu.menuButtons = buttons.ToArray();
+        return menu;
+    }
+
+    // ---- side panels ----
+
+    private static AdultSlider BuildAdultPanel(Scene scene, UIMenuStates hub)
+    {
+        var canvas = Ui.Canvas(scene, "Adultzone", sortingOrder: 6);
+        var panel = Ui.Box(canvas.transform, "Panel", Palette.Panel, ImageShape.Rounded, 30);
+        var rt = panel.gameObject.Rt();
+        rt.anchorMin = new Vector2(1, 0);
+        rt.anchorMax = new Vector2(1, 1);
+        rt.pivot = new Vector2(0, 0.5f);
+        rt.sizeDelta = new Vector2(400, -120);
+        rt.anchoredPosition = new Vector2(40, -30);
+        Ui.Label(panel.transform, "Title", "For grown-ups", 34, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
+            .Place(new Vector2(0, 1), new Vector2(340, 60), new Vector2(30, -20), new Vector2(0, 1));
+
+        var slider = scene.Create("AdultSlider").AddComponent<AdultSlider>();
+        slider.menuStates = hub;
+        string[] screens = ["InfoScreen", "ChildInfoScreen", "LegalScreen", "AboutScreen", "DiscScreen"];
+        string[] captions = ["About the game", "For children", "Legal", "About Lumora", "Disclaimer"];
+        for (int i = 0; i < screens.Length; i++)
+        {
+            string s = screens[i];
+            var b = Ui.Button(panel.transform, s + "Button", captions[i], Palette.Sky, 22);
+            b.gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(320, 46), new Vector2(0, -96 - i * 56), new Vector2(0.5f, 1));
+            b.onClick.AddPersistentListener(() => hub.ProcessAChange(s));
+        }
+        var links = new[] { ("VideoSite", "Calm videos"), ("MusicSite", "Calm music") };
+        var buttons = links.Select((l, i) =>
+        {
+            var b = Ui.Button(panel.transform, l.Item1, l.Item2, Palette.Sand, 22);
+            b.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(320, 46), new Vector2(0, 96 + (1 - i) * 56), new Vector2(0.5f, 0));
+            return b;
+        }).ToArray();
+        MusicSwitch(panel.transform);
+
+        var c = new AnimatorController("Adultzone");
+        Motion.Rest(c);
+        Motion.Slide(c, "AdultSlideIn", new Vector2(-420, -30));
+        Motion.Slide(c, "AdultSlideOut", new Vector2(40, -30));
+        slider.adultAnim = Motion.Attach(panel.gameObject, c);
+        return slider;
+    }
+
+    private static Toggle MusicSwitch(Transform parent)
+    {
+        var box = Ui.Box(parent, "MusicToggle", Palette.PanelLight, ImageShape.Rounded, 8);
+        box.gameObject.Rt().Place(new Vector2(0, 0), new Vector2(34, 34), new Vector2(40, 40), new Vector2(0, 0));
+        var toggle = box.gameObject.AddComponent<Toggle>();
+        var check = Ui.Box(box.transform, "Check", Palette.Mint, ImageShape.Rounded, 5);
+        check.raycastTarget = false;
+        check.gameObject.Rt().Stretch(6, 6, 6, 6);
+        toggle.graphic = check;
+        Ui.Label(box.transform, "Label", "Music", 24, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
+            .Place(new Vector2(1, 0.5f), new Vector2(200, 34), new Vector2(14, 0), new Vector2(0, 0.5f));
+        return toggle;
+    }
+
+    private static void BuildSidePanels(Scene scene, UIMenuStates hub, MainMenu menu)
+    {
+        var canvas = Ui.Canvas(scene, "Panels", sortingOrder: 4);
+        var (dash, dashAnim) = SidePanel(canvas.transform, "Dashboard", "Your board", fromLeft: true, "DashSlideIn", "DashSlideOut");
+        (hub.dashboardGO, hub.dashboardAnim) = (dash, dashAnim);
+        var (tasks, tasksAnim) = SidePanel(canvas.transform, "Tasks", "Tasks", fromLeft: false, "TaskSlideIn", "TaskSlideOut");
+        (hub.tasksGO, hub.tasksAnim) = (tasks, tasksAnim);
+        var (toys, toysAnim) = SidePanel(canvas.transform, "Toybox", "Toybox", fromLeft: false, "ShopSlideIn", "ShopSlideOut");
+        (hub.toyBoxGO, hub.toyBoxAnim) = (toys, toysAnim);
+        var (sliders, slidersAnim) = SidePanel(canvas.transform, "Sliders", "How do you feel?", fromLeft: true, "SliderInAnim", "SliderOutAnim");
+        hub.sliderPanelAnim = slidersAnim;
+
+        var (shop, shopAnim) = SidePanel(canvas.transform, "Shopfront", "Shop", fromLeft: false, "ShopFrontSlideIn", "ShopFrontSlideOut");
+        (hub.shopFrontGo, hub.shopFrontAnim) = (shop, shopAnim);
+        shop.GetComponentInChildren<Button>()!.onClick.AddPersistentListener(() => hub.ProcessAClose("Shopfront"));
+
+        // The hub only clears these panels' flags when they close; their close controls slide them out.
+        CloseControl(dash, dashAnim, "DashSlideOut", () => hub.ProcessAClose("Dashboard"));
+        CloseControl(tasks, tasksAnim, "TaskSlideOut", () => hub.ProcessAClose("Tasks"));
+        CloseControl(toys, toysAnim, "ShopSlideOut", () => hub.ProcessAClose("Toybox"));
+        CloseControl(sliders, slidersAnim, "SliderOutAnim", () => hub.ProcessAClose("Sliders"));
+
+        var openSliders = Ui.Button(dash.transform, "OpenSliders", "How do you feel?", Palette.Sky, 22);
+        openSliders.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(300, 54), new Vector2(0, 40), new Vector2(0.5f, 0));
+        openSliders.onClick.AddPersistentListener(() =>
+        {
+            hub.ProcessAChange("Sliders");
+            slidersAnim.Play("SliderInAnim");
+        });
+        var openShop = Ui.Button(toys.transform, "OpenShop", "Visit the shop", Palette.Sand, 22);
+        openShop.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(300, 54), new Vector2(0, 40), new Vector2(0.5f, 0));
+        openShop.onClick.AddPersistentListener(() => hub.ProcessAChange("Shopfront"));
+        _ = menu;
+    }
+
+    private static (GameObject, Animator) SidePanel(Transform parent, string name, string title, bool fromLeft, string slideIn, string slideOut)
+    {
+        var panel = Ui.Box(parent, name, Palette.Panel, ImageShape.Rounded, 30);
+        var rt = panel.gameObject.Rt();
+        float x = fromLeft ? 0 : 1;
+        rt.anchorMin = new Vector2(x, 0);
+        rt.anchorMax = new Vector2(x, 1);
+        rt.pivot = new Vector2(fromLeft ? 1 : 0, 0.5f);
+        rt.sizeDelta = new Vector2(420, -240);
+        var away = new Vector2(fromLeft ? -40 : 40, 10);
+        var shown = new Vector2(fromLeft ? 460 : -460, 10);
+        rt.anchoredPosition = away;
+        Ui.Label(panel.transform, "Title", title, 34, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
+            .Place(new Vector2(0, 1), new Vector2(300, 60), new Vector2(100, -20), new Vector2(0, 1));
+        BackButton(panel.transform, "×").gameObject.Rt().Place(new Vector2(0, 1), new Vector2(56, 56), new Vector2(24, -22), new Vector2(0, 1));
+        var c = new AnimatorController(name);
+        Motion.Rest(c);
+        Motion.Slide(c, slideIn, shown);
+        Motion.Slide(c, slideOut, away);
+        return (panel.gameObject, Motion.Attach(panel.gameObject, c));
+    }
+
+    private static void CloseControl(GameObject panel, Animator anim, string slideOut, Action close)
+    {
+        var button = panel.GetComponentInChildren<Button>(includeInactive: true)!;
+        button.onClick.AddPersistentListener(() =>
+        {
+            anim.Play(slideOut);
+            close();
+        });
+    }
+
+    private static GameObject BuildQuitDialog(Scene scene)
+    {
+        var canvas = Ui.Canvas(scene, "QuitDialog", sortingOrder: 9);
+        Ui.Box(canvas.transform, "Dim", new Color(0, 0, 0, 0.55f), ImageShape.Rectangle).gameObject.Rt().Stretch();
+        var card = Ui.Box(canvas.transform, "Card", Palette.Panel, ImageShape.Rounded, 28);
+        card.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(560, 260), Vector2.Zero);
+        Ui.Label(card.transform, "Question", "Leave Lumora for now?", 34, Palette.Text).gameObject.Rt()
+            .Place(new Vector2(0.5f, 1), new Vector2(500, 80), new Vector2(0, -40), new Vector2(0.5f, 1));
+        var leave = Ui.Button(card.transform, "Leave", "Leave", Palette.Coral, 26);
+        leave.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(200, 64), new Vector2(-120, 40), new Vector2(0.5f, 0));
+        leave.onClick.AddPersistentListener(Application.Quit);
+        var stay = Ui.Button(card.transform, "Stay", "Stay", Palette.Mint, 26);
+        stay.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(200, 64), new Vector2(120, 40), new Vector2(0.5f, 0));
+        stay.onClick.AddPersistentListener(() => canvas.gameObject.SetActive(false));
+        canvas.gameObject.SetActive(false);
+        return canvas.gameObject;
+    }
+
+    // ---- toast, notification, sound, identity ----
+
+    private static void BuildToast(Scene scene)
+    {
+        var canvas = Ui.Canvas(scene, "GeneralToastUI", sortingOrder: 8);
+        var toast = Ui.Box(canvas.transform, "Toast", Palette.Sand, ImageShape.Rounded, 26);
+        toast.raycastTarget = false;
+        toast.gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(420, 64), new Vector2(0, -110), new Vector2(0.5f, 1));
+        toast.gameObject.AddComponent<CanvasGroup>().alpha = 0;
+        Ui.Label(toast.transform, "Text", "", 28, Palette.Night).gameObject.Rt().Stretch();
+        var c = new AnimatorController("Toast");
+        c.State("Hidden", 1f, loop: true, isDefault: true).Track(AnimTrack.Float("", AnimProperty.Alpha, (0f, 0f)));
+        // The toast shows, stays a moment, fades and switches itself off.
+        c.AddState(new AnimState("ShortToast", 2.6f))
+            .Track(AnimTrack.Float("", AnimProperty.Alpha, (0f, 0f), (0.25f, 1f), (2.2f, 1f), (2.6f, 0f)))
+            .Track(AnimTrack.Float("", AnimProperty.Active, (0f, 1f), (2.59f, 1f), (2.6f, 0f)));
+        Motion.Attach(toast.gameObject, c);
+        scene.Create("ToastManager").AddComponent<zqToastManager>();
+        scene.Create("GeneralManager").AddComponent<zqGeneralManager>();
+    }
+
+    private static void BuildNotification(Scene scene)
+    {
+        var canvas = Ui.Canvas(scene, "Notification", sortingOrder: 8);
+        var panel = Ui.Box(canvas.transform, "NotificationPanel", Palette.Panel, ImageShape.Rounded, 24);
+        panel.gameObject.Rt().Place(new Vector2(0, 1), new Vector2(460, 150), new Vector2(-480, -110), new Vector2(0, 1));
+        var text = Ui.Label(panel.transform, "Text", "", 24, Palette.Text, TextAnchor.MiddleLeft);
+        text.gameObject.Rt().Stretch(24, 60, 24, 16);
+        var action = Ui.Button(panel.transform, "CallToAction", "OK", Palette.Mint, 22);
+        action.gameObject.Rt().Place(new Vector2(1, 0), new Vector2(120, 44), new Vector2(-20, 14), new Vector2(1, 0));
+        var c = new AnimatorController("Notification");
+        Motion.Rest(c);
+        Motion.Slide(c, "NotInAnim", new Vector2(40, -110));
+        Motion.Slide(c, "NotOutAnim", new Vector2(-480, -110));
+        var manager = scene.Create("NotificationManager").AddComponent<NotificationManager>();
+        manager.notificationPanel = panel.gameObject;
+        manager.notificationAnim = Motion.Attach(panel.gameObject, c);
+        manager.notificationText = text;
+        manager.callToActionButton = action;
+        action.onClick.AddPersistentListener(manager.CallToAction);
+        panel.gameObject.SetActive(false);
+    }
+
+    private static void BuildSound(Scene scene) =>
+        AudioManager.CreateIn(scene, GameObject.Find("MusicToggle")!.GetComponent<Toggle>());
+
+    private static void BuildIdentity(Scene scene) => scene.Create("Analytics").AddComponent<AnalyticsRef>();
+}
