@@ -72,7 +72,7 @@ public sealed class RenderSystem
                 {
                     var r = rt.CanvasRect;
                     var px = new Rect(r.x * ppu, r.y * ppu, r.width * ppu, r.height * ppu);
-                    g.Draw(list, new WidgetPlacement(px, rt.CanvasRotation, ppu, alpha));
+                    g.Draw(list, new WidgetPlacement(px, rt.CanvasRotation, ppu, alpha, ControlTint(go, g)));
                 }
             }
         }
@@ -86,6 +86,17 @@ public sealed class RenderSystem
     }
 
     private readonly List<GameObject> _hits = new();
+
+    private static readonly Color Greyed = new(0.72f, 0.72f, 0.76f, 0.6f);
+    private static readonly Color Pressed = new(0.85f, 0.85f, 0.85f, 1f);
+
+    private static Color ControlTint(GameObject go, Graphic g)
+    {
+        var s = go.GetComponent<Selectable>();
+        if (s is null || !ReferenceEquals(s.targetGraphic, g)) return Color.white;
+        if (!s.IsInteractable()) return Greyed;
+        return s.IsPressed ? Pressed : Color.white;
+    }
 
     /// <summary>The topmost widget at a screen point that catches the pointer, or null.</summary>
     public GameObject? Raycast(Vector2 pixel)

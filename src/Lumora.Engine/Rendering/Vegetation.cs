@@ -62,7 +62,7 @@ public sealed class GrassPatch : Graphic
             _vertices[i * 3 + 1] = root + new Vector2(w / 2, 0);
             _vertices[i * 3 + 2] = tip;
         }
-        list.Mesh(_vertices, n * 3, _triangles, Faded(Color.Lerp(color, tipColor, 0.35f), place.GroupAlpha), gameObject);
+        list.Mesh(_vertices, n * 3, _triangles, Faded(Color.Lerp(color, tipColor, 0.35f), place), gameObject);
     }
 
     private void Prepare(int n)

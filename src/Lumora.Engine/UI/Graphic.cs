@@ -1,7 +1,8 @@
 namespace Lumora.Engine;
 
-/// <summary>Where a widget lands on screen this frame, with the alpha of its canvas groups.</summary>
-public readonly record struct WidgetPlacement(Rect Pixels, float Rotation, float PixelsPerUnit, float GroupAlpha);
+/// <summary>Where a widget lands on screen this frame, with the alpha of its canvas groups and the
+/// tint of the control it shows (greyed while the control cannot be used, darker while pressed).</summary>
+public readonly record struct WidgetPlacement(Rect Pixels, float Rotation, float PixelsPerUnit, float GroupAlpha, Color Tint);
 
 /// <summary>A widget that draws and can catch the pointer.</summary>
 public abstract class Graphic : Behaviour
@@ -22,7 +23,11 @@ public abstract class Graphic : Behaviour
     /// <summary>Adds the widget's drawing to the list.</summary>
     protected internal abstract void Draw(DrawList list, in WidgetPlacement place);
 
-    protected static Color Faded(Color c, float alpha) => new(c.r, c.g, c.b, c.a * alpha);
+    protected static Color Faded(Color c, in WidgetPlacement place)
+    {
+        var t = place.Tint;
+        return new Color(c.r * t.r, c.g * t.g, c.b * t.b, c.a * t.a * place.GroupAlpha);
+    }
 }
 
 public enum ImageShape { Rectangle, Rounded, Ellipse }
@@ -45,7 +50,7 @@ public sealed class Image : Graphic
 
     protected internal override void Draw(DrawList list, in WidgetPlacement place)
     {
-        var c = Faded(color, place.GroupAlpha);
+        var c = Faded(color, place);
         if (c.a <= 0f) return;
         var r = place.Pixels;
         float amount = filled ? Mathf.Clamp01(fillAmount) : 1f;
@@ -89,7 +94,7 @@ public sealed class RawImage : Graphic
 
     protected internal override void Draw(DrawList list, in WidgetPlacement place)
     {
-        var c = Faded(color, place.GroupAlpha);
+        var c = Faded(color, place);
         if (c.a <= 0f) return;
         if (texture is null) list.Rect(place.Pixels, c, 0, place.Rotation, gameObject);
         else list.Image(texture, place.Pixels, c, uvRect, gameObject);
@@ -115,7 +120,7 @@ public sealed class Text : Graphic
 
     protected internal override void Draw(DrawList list, in WidgetPlacement place)
     {
-        var c = Faded(color, place.GroupAlpha);
+        var c = Faded(color, place);
         if (c.a <= 0f || _text.Length == 0) return;
         list.Label(_text, place.Pixels, fontSize * place.PixelsPerUnit, c, alignment, wrap, gameObject);
     }
@@ -133,7 +138,7 @@ public sealed class UIMeshGraphic : Graphic
         var filter = GetComponent<MeshFilter>();
         var mesh = filter?.mesh;
         if (mesh is null || mesh.triangles.Length == 0) return;
-        var c = Faded(color, place.GroupAlpha);
+        var c = Faded(color, place);
         var rt = rectTransform;
         var pivotPx = new Vector2(place.Pixels.x + place.Pixels.width * rt.pivot.X, place.Pixels.y + place.Pixels.height * rt.pivot.Y);
         var scale = rt.CanvasScale * place.PixelsPerUnit;

@@ -32,7 +32,7 @@ public sealed class PolygonGraphic : Graphic
 
     protected internal override void Draw(DrawList list, in WidgetPlacement place)
     {
-        var c = Faded(color, place.GroupAlpha);
+        var c = Faded(color, place);
         if (c.a <= 0f) return;
         var r = place.Pixels;
         for (int i = 0; i < _corners.Length; i++)

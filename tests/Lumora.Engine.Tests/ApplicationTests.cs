@@ -1,0 +1,37 @@
+using Lumora.Engine;
+using Lumora.Testing;
+
+namespace Lumora.Engine.Tests;
+
+public sealed class ApplicationTests : IDisposable
+{
+    private readonly TestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    [Theory]
+    [InlineData("https://www.youtube.com/", true)]
+    [InlineData("http://example.org/calm?x=1", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("www.example.org", false)]
+    [InlineData("", false)]
+    [InlineData("--help", false)]
+    public void Only_absolute_http_and_https_addresses_reach_the_browser(string url, bool opened)
+    {
+        var handed = new List<string>();
+        _t.Host.App.UrlOpener = handed.Add;
+
+        Application.OpenURL(url);
+
+        Assert.Equal(opened, handed.Count == 1);
+        Assert.Equal(!opened, _t.Log.Contains($"Not opening \"{url}\": only http and https addresses are opened."));
+    }
+
+    [Fact]
+    public void Quit_is_a_request_the_window_carries_out()
+    {
+        Application.Quit();
+        Assert.True(_t.Host.App.QuitRequested);
+    }
+}
