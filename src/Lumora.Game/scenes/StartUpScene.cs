@@ -105,10 +105,10 @@ public static class StartUpScene
         var canvas = Ui.Canvas(scene, "PermissionDialog", sortingOrder: 20);
         Ui.Box(canvas.transform, "Dim", new Color(0, 0, 0, 0.55f), ImageShape.Rectangle).gameObject.Rt().Stretch();
         var card = Ui.Box(canvas.transform, "Card", Palette.Panel, ImageShape.Rounded, 28);
-        card.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(700, 320), Vector2.Zero);
+        card.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(780, 420), Vector2.Zero);
         message = Ui.Label(card.transform, "Message",
             "Lumora uses the camera to measure your heart rate and the microphone to hear you blow. Press OK to allow them.", 28, Palette.Text);
-        message.gameObject.Rt().Stretch(40, 110, 40, 40);
+        message.gameObject.Rt().Stretch(60, 130, 60, 60);
         var ok = Ui.Button(card.transform, "OK", "OK", Palette.Mint, 28);
         ok.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(200, 64), new Vector2(0, 36), new Vector2(0.5f, 0));
         ok.onClick.AddPersistentListener(loader.RequestPermissions);
