@@ -40,7 +40,8 @@ public static class HeartRateDemo
         var slider = Ui.Slider(side.transform, "RateSlider", MinRate, MaxRate, StartRate, Palette.Coral);
         slider.gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(280, 14), new Vector2(0, -175), new Vector2(0.5f, 0.5f));
 
-        var testMode = BuildToggle(side.transform, "TestMode", "Test mode: use the slider");
+        var testMode = Ui.Checkbox(side.transform, "TestMode", "Test mode: use the slider");
+        testMode.SetIsOnWithoutNotify(true);
         testMode.gameObject.Rt().Place(new Vector2(0, 1), new Vector2(30, 30), new Vector2(24, -225), new Vector2(0, 0.5f));
         var close = Ui.Button(side.transform, "Close", "Close", Palette.Sand, 24);
         close.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(160, 52), new Vector2(0, 0), new Vector2(0.5f, 0));
@@ -73,20 +74,5 @@ public static class HeartRateDemo
         var animator = figure.AddComponent<Animator>();
         animator.controller = controller;
         return animator;
-    }
-
-    private static Toggle BuildToggle(Transform parent, string name, string caption)
-    {
-        var box = Ui.Box(parent, name, Palette.PanelLight, ImageShape.Rounded, 8);
-        var toggle = box.gameObject.AddComponent<Toggle>();
-        var check = Ui.Box(box.transform, "Check", Palette.Mint, ImageShape.Rounded, 5);
-        check.raycastTarget = false;
-        check.gameObject.Rt().Stretch(6, 6, 6, 6);
-        toggle.graphic = check;
-        toggle.targetGraphic = box;
-        toggle.SetIsOnWithoutNotify(true);
-        Ui.Label(box.transform, "Label", caption, 20, Palette.Text, TextAnchor.MiddleLeft)
-            .gameObject.Rt().Place(new Vector2(1, 0.5f), new Vector2(260, 30), new Vector2(14, 0), new Vector2(0, 0.5f));
-        return toggle;
     }
 }

@@ -263,18 +263,10 @@ public static class ShellScene
         return slider;
     }
 
-    private static Toggle MusicSwitch(Transform parent)
+    private static void MusicSwitch(Transform parent)
     {
-        var box = Ui.Box(parent, "MusicToggle", Palette.PanelLight, ImageShape.Rounded, 8);
-        box.gameObject.Rt().Place(new Vector2(0, 0), new Vector2(34, 34), new Vector2(40, 40), new Vector2(0, 0));
-        var toggle = box.gameObject.AddComponent<Toggle>();
-        var check = Ui.Box(box.transform, "Check", Palette.Mint, ImageShape.Rounded, 5);
-        check.raycastTarget = false;
-        check.gameObject.Rt().Stretch(6, 6, 6, 6);
-        toggle.graphic = check;
-        Ui.Label(box.transform, "Label", "Music", 24, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
-            .Place(new Vector2(1, 0.5f), new Vector2(200, 34), new Vector2(14, 0), new Vector2(0, 0.5f));
-        return toggle;
+        var toggle = Ui.Checkbox(parent, "MusicToggle", "Music", 24, 200);
+        toggle.gameObject.Rt().Place(new Vector2(0, 0), new Vector2(34, 34), new Vector2(40, 40), new Vector2(0, 0));
     }
 
     private static void BuildSidePanels(Scene scene, UIMenuStates hub, MainMenu menu)
@@ -346,10 +338,7 @@ public static class ShellScene
 
     private static GameObject BuildQuitDialog(Scene scene)
     {
-        var canvas = Ui.Canvas(scene, "QuitDialog", sortingOrder: 9);
-        Ui.Box(canvas.transform, "Dim", new Color(0, 0, 0, 0.55f), ImageShape.Rectangle).gameObject.Rt().Stretch();
-        var card = Ui.Box(canvas.transform, "Card", Palette.Panel, ImageShape.Rounded, 28);
-        card.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(560, 260), Vector2.Zero);
+        var (canvas, card) = Ui.Modal(scene, "QuitDialog", 9, new Vector2(560, 260));
         Ui.Label(card.transform, "Question", "Leave Lumora for now?", 34, Palette.Text).gameObject.Rt()
             .Place(new Vector2(0.5f, 1), new Vector2(500, 80), new Vector2(0, -40), new Vector2(0.5f, 1));
         var leave = Ui.Button(card.transform, "Leave", "Leave", Palette.Coral, 26);

@@ -102,10 +102,7 @@ public static class StartUpScene
 
     private static GameObject BuildPermissionDialog(Scene scene, zqLoader loader, out Text message)
     {
-        var canvas = Ui.Canvas(scene, "PermissionDialog", sortingOrder: 20);
-        Ui.Box(canvas.transform, "Dim", new Color(0, 0, 0, 0.55f), ImageShape.Rectangle).gameObject.Rt().Stretch();
-        var card = Ui.Box(canvas.transform, "Card", Palette.Panel, ImageShape.Rounded, 28);
-        card.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(780, 420), Vector2.Zero);
+        var (canvas, card) = Ui.Modal(scene, "PermissionDialog", 20, new Vector2(780, 420));
         message = Ui.Label(card.transform, "Message",
             "Lumora uses the camera to measure your heart rate and the microphone to hear you blow. Press OK to allow them.", 28, Palette.Text);
         message.gameObject.Rt().Stretch(60, 130, 60, 60);
@@ -138,10 +135,7 @@ public static class StartUpScene
 
     private static void BuildMedicalWarning(Scene scene)
     {
-        var canvas = Ui.Canvas(scene, "MedicalWarningPanel", sortingOrder: 10);
-        Ui.Box(canvas.transform, "Dim", new Color(0, 0, 0, 0.55f), ImageShape.Rectangle).gameObject.Rt().Stretch();
-        var card = Ui.Box(canvas.transform, "Card", Palette.Panel, ImageShape.Rounded, 28);
-        card.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(780, 420), Vector2.Zero);
+        var (canvas, card) = Ui.Modal(scene, "MedicalWarningPanel", 10, new Vector2(780, 420));
         Ui.Label(card.transform, "Title", "Before you start", 40, Palette.Sand).gameObject.Rt()
             .Place(new Vector2(0.5f, 1), new Vector2(700, 60), new Vector2(0, -30), new Vector2(0.5f, 1));
         Ui.Label(card.transform, "Text",

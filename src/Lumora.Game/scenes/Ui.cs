@@ -65,6 +65,31 @@ public static class Ui
         return button;
     }
 
+    /// <summary>A dialog on a canvas of its own: a dimmed screen with a rounded card in the middle.</summary>
+    public static (Canvas Canvas, Image Card) Modal(Scene scene, string name, int sortingOrder, Vector2 size)
+    {
+        var canvas = Canvas(scene, name, sortingOrder);
+        Box(canvas.transform, "Dim", new Color(0, 0, 0, 0.55f), ImageShape.Rectangle).gameObject.Rt().Stretch();
+        var card = Box(canvas.transform, "Card", Palette.Panel, ImageShape.Rounded, 28);
+        card.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), size, Vector2.Zero);
+        return (canvas, card);
+    }
+
+    /// <summary>A square check box with its caption to the right.</summary>
+    public static Toggle Checkbox(Transform parent, string name, string caption, float textSize = 20f, float captionWidth = 260f)
+    {
+        var box = Box(parent, name, Palette.PanelLight, ImageShape.Rounded, 8);
+        var toggle = box.gameObject.AddComponent<Toggle>();
+        var check = Box(box.transform, "Check", Palette.Mint, ImageShape.Rounded, 5);
+        check.raycastTarget = false;
+        check.gameObject.Rt().Stretch(6, 6, 6, 6);
+        toggle.graphic = check;
+        toggle.targetGraphic = box;
+        Label(box.transform, "Label", caption, textSize, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
+            .Place(new Vector2(1, 0.5f), new Vector2(captionWidth, 34), new Vector2(14, 0), new Vector2(0, 0.5f));
+        return toggle;
+    }
+
     /// <summary>A horizontal slider: a track, a fill and a round handle.</summary>
     public static Slider Slider(Transform parent, string name, float min, float max, float value, Color fill)
     {
