@@ -235,7 +235,7 @@ public sealed class Animator : Behaviour
             if (t.From is not null && t.From != _state!.Name) continue;
             if (t.From is null && t.To == _state!.Name) continue;
             if (t.ExitTime is { } exit && _time / _state!.Length < exit) continue;
-            if (!t.Conditions.All(Holds)) continue;
+            if (!AllHold(t.Conditions)) continue;
             foreach (var c in t.Conditions)
                 if (_triggers.ContainsKey(c.Parameter)) _triggers[c.Parameter] = false;
             var target = _controller.Find(StringToHash(t.To));
@@ -243,6 +243,13 @@ public sealed class Animator : Behaviour
             Enter(target, 0f, t.Duration * target.Length);
             return;
         }
+    }
+
+    private bool AllHold(AnimCondition[] conditions)
+    {
+        foreach (var c in conditions)
+            if (!Holds(c)) return false;
+        return true;
     }
 
     private bool Holds(AnimCondition c)

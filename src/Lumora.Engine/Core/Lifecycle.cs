@@ -127,8 +127,8 @@ internal sealed class Lifecycle
     public void SetActive(GameObject go, bool value)
     {
         bool wasActive = go.activeInHierarchy;
+        // The frame order lists switched-off behaviours too, so switching needs no rebuild of it.
         go.SetActiveSelfFlag(value);
-        _hierarchyDirty = true;
         bool nowActive = go.activeInHierarchy;
         if (wasActive == nowActive || !IsLive(go)) return;
         if (nowActive) WakeOrDefer(go);

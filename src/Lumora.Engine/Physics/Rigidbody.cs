@@ -76,6 +76,7 @@ public sealed class PhysicsSystem
 {
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _live = new();
     private HashSet<(Collider, Collider)> _touching = new();
     private HashSet<(Collider, Collider)> _nowTouching = new();
 
@@ -106,9 +107,12 @@ public sealed class PhysicsSystem
     private void FindTriggers()
     {
         _nowTouching.Clear();
-        var live = _colliders.Where(c => c && c.isActiveAndEnabled).ToArray();
-        for (int i = 0; i < live.Length; i++)
-            for (int j = i + 1; j < live.Length; j++)
+        _live.Clear();
+        foreach (var c in _colliders)
+            if (c && c.isActiveAndEnabled) _live.Add(c);
+        var live = _live;
+        for (int i = 0; i < live.Count; i++)
+            for (int j = i + 1; j < live.Count; j++)
             {
                 var a = live[i];
                 var b = live[j];

@@ -285,11 +285,11 @@ public static class ShellScene
         (hub.shopFrontGo, hub.shopFrontAnim) = (shop, shopAnim);
         shop.GetComponentInChildren<Button>()!.onClick.AddPersistentListener(() => hub.ProcessAClose("Shopfront"));
 
-        // The hub only clears these panels' flags when they close; their close controls slide them out.
-        CloseControl(dash, dashAnim, "DashSlideOut", () => hub.ProcessAClose("Dashboard"));
-        CloseControl(tasks, tasksAnim, "TaskSlideOut", () => hub.ProcessAClose("Tasks"));
-        CloseControl(toys, toysAnim, "ShopSlideOut", () => hub.ProcessAClose("Toybox"));
-        CloseControl(sliders, slidersAnim, "SliderOutAnim", () => hub.ProcessAClose("Sliders"));
+        // The hub only clears these panels' flags when they close; the panels slide out by themselves.
+        Follow(dash, dashAnim, "DashSlideOut", () => hub.isDashboardScreen, () => hub.ProcessAClose("Dashboard"));
+        Follow(tasks, tasksAnim, "TaskSlideOut", () => hub.isTasksScreen, () => hub.ProcessAClose("Tasks"));
+        Follow(toys, toysAnim, "ShopSlideOut", () => hub.isToyboxScreen, () => hub.ProcessAClose("Toybox"));
+        Follow(sliders, slidersAnim, "SliderOutAnim", () => hub.isSlidersScreen, () => hub.ProcessAClose("Sliders"));
 
         var openSliders = Ui.Button(dash.transform, "OpenSliders", "How do you feel?", Palette.Sky, 22);
         openSliders.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(300, 54), new Vector2(0, 40), new Vector2(0.5f, 0));
@@ -326,14 +326,13 @@ public static class ShellScene
         return (panel.gameObject, Motion.Attach(panel.gameObject, c));
     }
 
-    private static void CloseControl(GameObject panel, Animator anim, string slideOut, Action close)
+    private static void Follow(GameObject panel, Animator anim, string slideOut, Func<bool> isOpen, Action close)
     {
-        var button = panel.GetComponentInChildren<Button>(includeInactive: true)!;
-        button.onClick.AddPersistentListener(() =>
-        {
-            anim.Play(slideOut);
-            close();
-        });
+        var follower = panel.AddComponent<PanelFollowsFlag>();
+        follower.isOpen = isOpen;
+        follower.animator = anim;
+        follower.slideOut = slideOut;
+        panel.GetComponentInChildren<Button>(includeInactive: true)!.onClick.AddPersistentListener(close);
     }
 
     private static GameObject BuildQuitDialog(Scene scene)

@@ -88,13 +88,28 @@ public sealed class ScreenHubTests : IDisposable
     }
 
     [Fact]
-    public void A_closed_toybox_does_not_slide_out_again_when_tasks_open()
+    public void A_closed_toybox_slides_out_once_and_not_again_when_tasks_open()
     {
         var toybox = GameObject.Find("Toybox")!.GetComponent<Animator>()!;
         _hub.ProcessAChange("Toybox");
+        _t.Frame();
         _hub.ProcessAClose("Toybox");
+        _t.Frame();
         _hub.ProcessAChange("Tasks");
-        Assert.DoesNotContain("ShopSlideOut", toybox.History);
+        _t.Run(1);
+        Assert.Single(toybox.History, s => s == "ShopSlideOut");
+    }
+
+    [Theory]
+    [InlineData("Dashboard", "DashSlideOut")]
+    [InlineData("Tasks", "TaskSlideOut")]
+    [InlineData("Toybox", "ShopSlideOut")]
+    public void The_back_key_on_a_side_panel_slides_it_away(string panel, string slideOut)
+    {
+        _hub.ProcessAChange(panel);
+        _t.Run(0.5f);
+        _t.PressKey(KeyCode.Escape);
+        Assert.Equal(slideOut, GameObject.Find(panel)!.GetComponent<Animator>()!.CurrentStateName);
     }
 
     [Fact]
