@@ -101,6 +101,8 @@ public static class ShellScene
             .Place(new Vector2(0, 1), new Vector2(800, 70), new Vector2(130, -30), new Vector2(0, 1));
         var back = BackButton(card.transform);
         back.onClick.AddPersistentListener(() => hub.ProcessAClose(name));
+        var tuvo = TuvoFigure.Build(card.transform, new Vector2(0.5f, 0.5f));
+        tuvo.Rt().anchoredPosition = new Vector2(0, -60);
 
         var (slideIn, slideOut) = SlideStates(name);
         var c = new AnimatorController(name);
@@ -374,16 +376,19 @@ public static class ShellScene
     private static void BuildNotification(Scene scene)
     {
         var canvas = Ui.Canvas(scene, "Notification", sortingOrder: 8);
-        var panel = Ui.Box(canvas.transform, "NotificationPanel", Palette.Panel, ImageShape.Rounded, 24);
-        panel.gameObject.Rt().Place(new Vector2(0, 1), new Vector2(460, 150), new Vector2(-480, -110), new Vector2(0, 1));
+        var panel = Ui.Box(canvas.transform, "NotificationPanel", Palette.PanelLight, ImageShape.Rounded, 24);
+        panel.gameObject.Rt().Place(new Vector2(1, 1), new Vector2(460, 150), new Vector2(480, -190), new Vector2(1, 1));
+        var stripe = Ui.Box(panel.transform, "Accent", Palette.Mint, ImageShape.Rounded, 4);
+        stripe.raycastTarget = false;
+        stripe.gameObject.Rt().Place(new Vector2(0, 0.5f), new Vector2(8, 110), new Vector2(14, 0), new Vector2(0, 0.5f));
         var text = Ui.Label(panel.transform, "Text", "", 24, Palette.Text, TextAnchor.MiddleLeft);
-        text.gameObject.Rt().Stretch(24, 60, 24, 16);
+        text.gameObject.Rt().Stretch(36, 60, 24, 16);
         var action = Ui.Button(panel.transform, "CallToAction", "OK", Palette.Mint, 22);
         action.gameObject.Rt().Place(new Vector2(1, 0), new Vector2(120, 44), new Vector2(-20, 14), new Vector2(1, 0));
         var c = new AnimatorController("Notification");
         Motion.Rest(c);
-        Motion.Slide(c, "NotInAnim", new Vector2(40, -110));
-        Motion.Slide(c, "NotOutAnim", new Vector2(-480, -110));
+        Motion.Slide(c, "NotInAnim", new Vector2(-30, -190));
+        Motion.Slide(c, "NotOutAnim", new Vector2(480, -190));
         var manager = scene.Create("NotificationManager").AddComponent<NotificationManager>();
         manager.notificationPanel = panel.gameObject;
         manager.notificationAnim = Motion.Attach(panel.gameObject, c);
