@@ -21,7 +21,6 @@ public sealed class GameWindow : IDisposable
     private readonly AudioOutput _audio;
     private readonly RaylibAudioOutput? _sounds;
     private int _frameRate;
-    private bool _fullScreen;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display to open it on.</summary>
     public GameWindow(GameHost host, ISimulatedFinger? finger)
@@ -53,6 +52,9 @@ public sealed class GameWindow : IDisposable
         _audio.Dispose();
         CloseWindow();
     }
+
+    // The game asks for full screen to hide a phone's system bars; a desktop window has none, so it
+    // stays the resizable window the player arranged.
 
     /// <summary>Runs until the player closes the window or the game quits.</summary>
     public void Run()
@@ -89,7 +91,6 @@ public sealed class GameWindow : IDisposable
 
     private void StepAndDraw(float deltaTime, Action? beforePresent)
     {
-        FollowFullScreen();
         TakeScreenSize();
         _input.Feed(_host.ScreenHeight);
         _host.Step(deltaTime);
@@ -105,14 +106,6 @@ public sealed class GameWindow : IDisposable
     {
         _host.ScreenWidth = Math.Max(GetScreenWidth(), 1);
         _host.ScreenHeight = Math.Max(GetScreenHeight(), 1);
-    }
-
-    /// <summary>The game asks for full screen through the host; a borderless window keeps the desktop's own mode.</summary>
-    private void FollowFullScreen()
-    {
-        if (_host.App.FullScreen == _fullScreen) return;
-        ToggleBorderlessWindowed();
-        _fullScreen = _host.App.FullScreen;
     }
 
     private void PaceFrames()
