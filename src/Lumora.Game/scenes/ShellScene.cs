@@ -74,7 +74,7 @@ public static class ShellScene
         var diary = screens["DiaryScreen"].Root.AddComponent<Diary>();
         menu.diary = diary;
 
-        BuildSidePanels(scene, hub, menu);
+        BuildSidePanels(scene, hub);
         BuildSound(scene);
         hub.exitScreen = BuildQuitDialog(scene);
         BuildToast(scene);
@@ -271,7 +271,7 @@ public static class ShellScene
         toggle.gameObject.Rt().Place(new Vector2(0, 0), new Vector2(34, 34), new Vector2(40, 40), new Vector2(0, 0));
     }
 
-    private static void BuildSidePanels(Scene scene, UIMenuStates hub, MainMenu menu)
+    private static void BuildSidePanels(Scene scene, UIMenuStates hub)
     {
         var canvas = Ui.Canvas(scene, "Panels", sortingOrder: 4);
         var (dash, dashAnim) = SidePanel(canvas.transform, "Dashboard", "Your board", fromLeft: true, "DashSlideIn", "DashSlideOut");
@@ -303,7 +303,6 @@ public static class ShellScene
         var openShop = Ui.Button(toys.transform, "OpenShop", "Visit the shop", Palette.Sand, 22);
         openShop.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(300, 54), new Vector2(0, 40), new Vector2(0.5f, 0));
         openShop.onClick.AddPersistentListener(() => hub.ProcessAChange("Shopfront"));
-        _ = menu;
     }
 
     private static (GameObject, Animator) SidePanel(Transform parent, string name, string title, bool fromLeft, string slideIn, string slideOut)
