@@ -32,6 +32,7 @@ public sealed class Animator : Behaviour
 {
     private readonly Dictionary<string, float> _params = new();
     private readonly Dictionary<string, bool> _triggers = new();
+    private readonly Dictionary<string, Transform?> _targets = new();
     private AnimState? _state, _fromState;
     private float _time, _fromTime, _fade, _fadeLength;
     private AnimatorController? _controller;
@@ -276,18 +277,35 @@ public sealed class Animator : Behaviour
             var value = track.Sample(LocalTime(s, _time), _startValues.TryGetValue(track, out var start) ? start : null);
             if (_fromState is not null && w < 1f)
             {
-                var other = _fromState.Tracks.FirstOrDefault(x => x.Path == track.Path && x.Property == track.Property);
+                var other = MatchingTrack(_fromState, track);
                 if (other is not null) value = Vector4.Lerp(other.Sample(LocalTime(_fromState, _fromTime)), value, w);
             }
             ApplyTrack(track, value);
         }
     }
 
+    private static AnimTrack? MatchingTrack(AnimState state, AnimTrack track)
+    {
+        foreach (var t in state.Tracks)
+            if (t.Property == track.Property && t.Path == track.Path) return t;
+        return null;
+    }
+
+    /// <summary>The object a track moves, looked up once and again only when it has gone.</summary>
+    private Transform? Target(AnimTrack track)
+    {
+        if (track.Path.Length == 0) return transform;
+        if (_targets.TryGetValue(track.Path, out var cached) && cached is not null && cached) return cached;
+        var found = transform.Find(track.Path);
+        _targets[track.Path] = found;
+        return found;
+    }
+
     private static float LocalTime(AnimState s, float t) => s.Loop ? t % s.Length : MathF.Min(t, s.Length);
 
     private Vector4? ReadTrack(AnimTrack track)
     {
-        var target = track.Path.Length == 0 ? transform : transform.Find(track.Path);
+        var target = Target(track);
         if (target is null) return null;
         var go = target.gameObject;
         return track.Property switch
@@ -307,7 +325,7 @@ public sealed class Animator : Behaviour
 
     private void ApplyTrack(AnimTrack track, Vector4 v)
     {
-        var target = track.Path.Length == 0 ? transform : transform.Find(track.Path);
+        var target = Target(track);
         if (target is null) return;
         switch (track.Property)
         {

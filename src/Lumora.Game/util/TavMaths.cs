@@ -324,8 +324,7 @@ public static partial class Tav
     /// <summary>The unit vector; anything too short to have a reliable direction gives zero.</summary>
     public static void Vec3Normalise(Vector3 src, ref Vector3 dest)
     {
-        float len = src.Length();
-        dest = len <= 0.00001f ? Vector3.Zero : src / len;
+        dest = Vectors.Normalized(src);
     }
 
     /// <summary>Returns the length and writes the direction; a zero vector points straight up.</summary>
