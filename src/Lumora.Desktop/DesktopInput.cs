@@ -6,8 +6,8 @@ namespace Lumora.Desktop;
 
 /// <summary>
 /// Feeds the mouse and keyboard into the engine once per frame: the mouse is the pointer and the
-/// one touch, Escape the back key, arrows tilt the device, F puts a finger on the camera and
-/// +/- change its pulse.
+/// one touch, Escape the back key, arrows tilt the device, F puts a finger on the camera,
+/// +/- change its pulse and holding B blows into the microphone.
 /// </summary>
 public sealed class DesktopInput
 {
@@ -21,12 +21,14 @@ public sealed class DesktopInput
     private readonly InputState _input;
     private readonly ISimulatedFinger? _finger;
     private readonly EngineLog _log;
+    private readonly SimulatedMicrophone? _microphone;
 
-    public DesktopInput(InputState input, ISimulatedFinger? finger, EngineLog log)
+    public DesktopInput(InputState input, ISimulatedFinger? finger, EngineLog log, SimulatedMicrophone? microphone = null)
     {
         _input = input;
         _finger = finger;
         _log = log;
+        _microphone = microphone;
     }
 
     /// <summary>Reads this frame's mouse and keys; call before the frame runs.</summary>
@@ -49,6 +51,7 @@ public sealed class DesktopInput
         if (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)) _input.AddText("\n");
 
         if (_finger is not null) FeedFinger(_finger);
+        if (_microphone is not null) _microphone.Blowing = IsKeyDown(KeyboardKey.B);
     }
 
     private void FeedFinger(ISimulatedFinger finger)

@@ -23,7 +23,7 @@ public sealed class GameWindow : IDisposable
     private int _frameRate;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display to open it on.</summary>
-    public GameWindow(GameHost host, ISimulatedFinger? finger)
+    public GameWindow(GameHost host, ISimulatedFinger? finger, SimulatedMicrophone? microphone = null)
     {
         _host = host;
         // Raylib crashes instead of failing when it finds no display, so ask first.
@@ -36,7 +36,7 @@ public sealed class GameWindow : IDisposable
         // Escape is the game's back key, not a way out.
         SetExitKey(KeyboardKey.Null);
 
-        _input = new DesktopInput(host.Input, finger, host.Log);
+        _input = new DesktopInput(host.Input, finger, host.Log, microphone);
         _renderer = new DrawListRenderer(host.Log);
         _audio = AudioOutput.Open(host.Log);
         if (_audio.IsReady) host.Audio.Output = _sounds = new RaylibAudioOutput(host.Log);

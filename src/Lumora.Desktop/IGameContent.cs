@@ -17,5 +17,6 @@ public interface IGameContent
     void Register(GameHost host);
 }
 
-/// <summary>The devices handed to the host, and the finger that the F and +/- keys control.</summary>
-public sealed record SimulatedDevices(ICameraKit Cameras, ISimulatedFinger? Finger);
+/// <summary>The devices handed to the host, the finger that the F and +/- keys control and the
+/// microphone that B blows into.</summary>
+public sealed record SimulatedDevices(ICameraKit Cameras, ISimulatedFinger? Finger, SimulatedMicrophone? Microphone = null);

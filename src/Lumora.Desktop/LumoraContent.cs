@@ -3,7 +3,8 @@ using Lumora.Scenes;
 
 namespace Lumora.Desktop;
 
-/// <summary>The game's scenes, with the simulated fingertip camera as the device's rear camera.</summary>
+/// <summary>The game's scenes, with the simulated fingertip camera as the device's rear camera and
+/// the simulated microphone as its microphone.</summary>
 public sealed class LumoraContent : IGameContent
 {
     public string FirstScene => GameScenes.FirstScene;
@@ -11,7 +12,7 @@ public sealed class LumoraContent : IGameContent
     public SimulatedDevices CreateDevices()
     {
         var camera = new SimulatedFingertipCamera(seed: Environment.TickCount);
-        return new SimulatedDevices(camera, new FingerOnCamera(camera));
+        return new SimulatedDevices(camera, new FingerOnCamera(camera), new SimulatedMicrophone(seed: Environment.TickCount));
     }
 
     public void Register(GameHost host) => GameScenes.RegisterAll(host);

@@ -24,7 +24,7 @@ public static class Program
 
         IGameContent content = new LumoraContent();
         var devices = content.CreateDevices();
-        var host = new GameHost(new HostOptions { DataPath = options.DataPath, Clock = new SystemClock(), Cameras = devices.Cameras });
+        var host = new GameHost(new HostOptions { DataPath = options.DataPath, Clock = new SystemClock(), Cameras = devices.Cameras, Microphones = (IMicrophoneKit?)devices.Microphone ?? new NoMicrophones() });
         host.Log.Sink = ConsoleLog.Write;
         host.RenderEveryFrame = true;
         content.Register(host);
@@ -39,7 +39,7 @@ public static class Program
         GameWindow window;
         try
         {
-            window = new GameWindow(host, devices.Finger);
+            window = new GameWindow(host, devices.Finger, devices.Microphone);
         }
         catch (InvalidOperationException ex)
         {

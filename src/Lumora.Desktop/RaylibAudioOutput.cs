@@ -10,6 +10,8 @@ namespace Lumora.Desktop;
 /// Each clip becomes a 16-bit WAV in memory once. A one-off plays as a sound (an alias of the
 /// clip's sound per source, so two sources of one clip do not cut each other off); a looping
 /// clip plays as a music stream, which runs from its end straight into its start without a gap.
+/// Each one-off sound of <see cref="AudioSource.PlayOneShot"/> gets an alias of its own, so they
+/// overlap, and follows its source's level and pitch until it has run out.
 /// </summary>
 public sealed class RaylibAudioOutput(EngineLog log) : IAudioOutput, IDisposable
 {
@@ -114,8 +116,12 @@ public sealed class RaylibAudioOutput(EngineLog log) : IAudioOutput, IDisposable
         }
     }
 
+    /// <summary>A one-off sound beside a source's clip.</summary>
+    private readonly record struct Shot(Sound Alias, float VolumeScale);
+
     private readonly Dictionary<AudioClip, ClipData> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, List<Shot>> _shots = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<AudioClip> _failed = new(ReferenceEqualityComparer.Instance);
 
     public void Play(AudioSource source, AudioClip clip, float gain, float pitch, bool loop)
@@ -132,9 +138,21 @@ public sealed class RaylibAudioOutput(EngineLog log) : IAudioOutput, IDisposable
         voice.Start(gain, pitch);
     }
 
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale, float gain, float pitch)
+    {
+        if (!SoundOf(clip, out var sound)) return;
+        var alias = LoadSoundAlias(sound);
+        SetSoundVolume(alias, Math.Clamp(gain * volumeScale, 0f, 1f));
+        SetSoundPitch(alias, DevicePitch(pitch));
+        PlaySound(alias);
+        if (!_shots.TryGetValue(source, out var shots)) _shots[source] = shots = new List<Shot>();
+        shots.Add(new Shot(alias, volumeScale));
+    }
+
     public void Stop(AudioSource source)
     {
         if (_voices.TryGetValue(source, out var voice)) voice.Stop();
+        UnloadShots(source, onlyFinished: false);
     }
 
     public void Pause(AudioSource source)
@@ -150,10 +168,19 @@ public sealed class RaylibAudioOutput(EngineLog log) : IAudioOutput, IDisposable
     public void Update(AudioSource source, float gain, float pitch, bool loop)
     {
         if (_voices.TryGetValue(source, out var voice)) voice.Update(gain, pitch, loop);
+        if (!_shots.TryGetValue(source, out var shots)) return;
+        UnloadShots(source, onlyFinished: true);
+        foreach (var shot in shots)
+        {
+            SetSoundVolume(shot.Alias, Math.Clamp(gain * shot.VolumeScale, 0f, 1f));
+            SetSoundPitch(shot.Alias, DevicePitch(pitch));
+        }
     }
 
     public void Release(AudioSource source)
     {
+        UnloadShots(source, onlyFinished: false);
+        _shots.Remove(source);
         if (!_voices.Remove(source, out var voice)) return;
         voice.Unload();
     }
@@ -162,6 +189,8 @@ public sealed class RaylibAudioOutput(EngineLog log) : IAudioOutput, IDisposable
     {
         foreach (var voice in _voices.Values) voice.Unload();
         _voices.Clear();
+        foreach (var source in _shots.Keys.ToArray()) UnloadShots(source, onlyFinished: false);
+        _shots.Clear();
         foreach (var data in _clips.Values)
             if (data.SoundLoaded) UnloadSound(data.Sound);
         _clips.Clear();
@@ -176,20 +205,52 @@ public sealed class RaylibAudioOutput(EngineLog log) : IAudioOutput, IDisposable
             var music = LoadMusicStreamFromMemory(".wav", data.Wav);
             if (IsMusicValid(music)) return new MusicVoice(music) { Clip = clip };
         }
-        else
+        else if (SoundOf(clip, out var sound))
         {
-            if (!data.SoundLoaded)
-            {
-                var wave = LoadWaveFromMemory(".wav", data.Wav);
-                data.Sound = LoadSoundFromWave(wave);
-                UnloadWave(wave);
-                data.SoundLoaded = IsSoundValid(data.Sound);
-            }
-            if (data.SoundLoaded) return new SoundVoice(LoadSoundAlias(data.Sound)) { Clip = clip };
+            return new SoundVoice(LoadSoundAlias(sound)) { Clip = clip };
         }
-        _failed.Add(clip);
-        log.Write(LogLevel.Warning, $"The sound \"{clip.name}\" could not be loaded on the sound device; it stays silent.");
+        Failed(clip);
         return null;
+    }
+
+    /// <summary>The clip loaded as a sound, which aliases share.</summary>
+    private bool SoundOf(AudioClip clip, out Sound sound)
+    {
+        sound = default;
+        if (_failed.Contains(clip)) return false;
+        var data = Data(clip);
+        if (!data.SoundLoaded)
+        {
+            var wave = LoadWaveFromMemory(".wav", data.Wav);
+            data.Sound = LoadSoundFromWave(wave);
+            UnloadWave(wave);
+            data.SoundLoaded = IsSoundValid(data.Sound);
+        }
+        if (!data.SoundLoaded)
+        {
+            Failed(clip);
+            return false;
+        }
+        sound = data.Sound;
+        return true;
+    }
+
+    private void Failed(AudioClip clip)
+    {
+        if (!_failed.Add(clip)) return;
+        log.Write(LogLevel.Warning, $"The sound \"{clip.name}\" could not be loaded on the sound device; it stays silent.");
+    }
+
+    private void UnloadShots(AudioSource source, bool onlyFinished)
+    {
+        if (!_shots.TryGetValue(source, out var shots)) return;
+        for (int i = shots.Count - 1; i >= 0; i--)
+        {
+            if (onlyFinished && IsSoundPlaying(shots[i].Alias)) continue;
+            StopSound(shots[i].Alias);
+            UnloadSoundAlias(shots[i].Alias);
+            shots.RemoveAt(i);
+        }
     }
 
     private ClipData Data(AudioClip clip)

@@ -204,6 +204,127 @@ public class AudioTests : EngineTest
         ], output.Calls);
     }
 
+    /// <summary>A clip whose every sample is its own time in the clip, so the output shows where each voice is.</summary>
+    private static AudioClip Clock(float seconds = 1f)
+    {
+        var samples = new float[(int)(seconds * AudioSettings.outputSampleRate)];
+        for (int i = 0; i < samples.Length; i++) samples[i] = (float)i / AudioSettings.outputSampleRate;
+        return AudioClip.Create("Clock", AudioSettings.outputSampleRate, samples);
+    }
+
+    private const float OutputStep = 1f / AudioSettings.outputSampleRate;
+
+    [Fact]
+    public void One_shots_overlap_and_follow_the_pitch_of_their_source()
+    {
+        var clock = Clock();
+        var source = MakeSource("Pad", null!);
+        var output = new float[64];
+
+        source.PlayOneShot(clock);
+        Game.Frames(3);
+        source.PlayOneShot(clock);
+        source.pitch = 2f; // both sounds now run twice as fast
+        Game.Frames(3);
+
+        source.GetOutputData(output, 0);
+        Assert.Equal(0.3f + 0.2f, output[^1], 3);
+        Assert.Equal(2 * 2 * OutputStep, output[^1] - output[^2], 6);
+        Assert.True(source.isPlaying);
+        Assert.Equal([new AudioRecord("Pad", "Clock", 0), new AudioRecord("Pad", "Clock", 3)], Audio.Played);
+
+        Game.Frames(11); // the first has ended at 0.55 s, the second rings on until 0.6 s
+        source.GetOutputData(output, 0);
+        Assert.Equal(0.2f + (17 * Step - 0.2f) * 2, output[^1], 3);
+        Game.Frame();
+        Assert.False(source.isPlaying);
+        source.GetOutputData(output, 0);
+        Assert.All(output, v => Assert.Equal(0f, v));
+    }
+
+    [Fact]
+    public void Output_data_is_the_latest_samples_before_the_volume_and_costs_nothing()
+    {
+        var source = MakeSource("Voice", Clock(), s => { s.volume = 0.1f; s.mute = true; s.loop = true; });
+        var output = new float[256];
+        source.Play();
+        source.GetOutputData(output, 0);
+        Assert.All(output, v => Assert.Equal(0f, v)); // nothing was put out before the clip began
+
+        Game.Frames(36); // 1.2 s: the loop is 0.2 s into its second pass
+        source.GetOutputData(output, 1);
+        Assert.Equal(0.2f, output[^1], 3);
+        Assert.Equal(0.2f - 256 * OutputStep, output[0], 3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) source.GetOutputData(output, 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        source.Pause();
+        source.GetOutputData(output, 0);
+        Assert.All(output, v => Assert.Equal(0f, v));
+    }
+
+    [Theory]
+    [InlineData(0f, 6f, 1f)]     // a flat sound ignores the distance
+    [InlineData(1f, 0.5f, 1f)]   // within the near distance
+    [InlineData(1f, 6f, 0.5f)]   // half way between near and far
+    [InlineData(1f, 20f, 0f)]    // out of hearing
+    [InlineData(0.5f, 20f, 0.5f)]
+    public void A_sound_in_the_world_fades_with_its_distance_from_the_listener(float blend, float distance, float gain)
+    {
+        var source = MakeSource("Wing", Tone(1f), s => { s.spatialBlend = blend; s.minDistance = 1f; s.maxDistance = 11f; });
+        Assert.Equal(1f, source.EffectiveGain); // no listener: nothing to be far from
+        var listener = source.gameObject.scene!.Create("Ears");
+        listener.transform.position = new Vector3(distance, 0, 0);
+        listener.AddComponent<AudioListener>();
+        Assert.Equal(gain, source.EffectiveGain, 4);
+
+        listener.SetActive(false);
+        Assert.Equal(1f, source.EffectiveGain);
+    }
+
+    [Fact]
+    public void A_director_plays_its_cues_in_time_restarts_on_play_and_stops_at_the_end()
+    {
+        AudioSource source = null!;
+        Animator animator = null!;
+        PlayableDirector director = null!;
+        var hit = Tone(0.2f, "Hit");
+        Load(s =>
+        {
+            var pad = s.Create("Pad");
+            source = pad.AddComponent<AudioSource>();
+            var c = new AnimatorController("Pad");
+            c.State("Rest", 1f, loop: true, isDefault: true);
+            c.State("Bounce", 0.3f);
+            animator = pad.AddComponent<Animator>();
+            animator.controller = c;
+            director = pad.AddComponent<PlayableDirector>();
+            director.playableAsset = new TimelineAsset("PadHit").Animation(0, animator, "Bounce").Audio(0.1, source, hit);
+        });
+        int stops = 0;
+        director.stopped += _ => stops++;
+        Game.Frame();
+
+        director.Play();
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Bounce"));
+        Assert.Empty(Audio.Played);
+        Game.Frames(3);
+        Assert.Equal([new AudioRecord("Pad", "Hit", 4)], Audio.Played);
+
+        Game.Frames(2);
+        director.Play(); // a second tap while the first sound rings: both are heard
+        Game.Frames(3);
+        Assert.Equal(2, Audio.Played.Count);
+        Assert.True(source.isPlaying);
+        Assert.Equal(PlayState.Playing, director.state);
+
+        Game.Frames(7); // 0.3 s after the restart the timeline is over
+        Assert.Equal(PlayState.Paused, director.state);
+        Assert.Equal(1, stops);
+    }
+
     private sealed class RecordingOutput : IAudioOutput
     {
         public List<string> Calls { get; } = new();
@@ -212,6 +333,9 @@ public class AudioTests : EngineTest
 
         public void Play(AudioSource source, AudioClip clip, float gain, float pitch, bool loop) =>
             Calls.Add($"Play {source.name} {clip.name} {F(gain)} {F(pitch)} {loop}");
+
+        public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale, float gain, float pitch) =>
+            Calls.Add($"Shot {source.name} {clip.name} {F(volumeScale)} {F(gain)} {F(pitch)}");
 
         public void Stop(AudioSource source) => Calls.Add($"Stop {source.name}");
         public void Pause(AudioSource source) => Calls.Add($"Pause {source.name}");

@@ -15,7 +15,8 @@ public sealed class TestHost : IDisposable
     /// <param name="dataPath">A data folder to use instead of a fresh one, so that a second host can
     /// read what a first one wrote. It belongs to the caller and is left in place.</param>
     public TestHost(ICameraKit? cameras = null, IPermissions? permissions = null, DateTime? now = null,
-                    bool withDataFolder = true, int seed = 1234, bool rethrow = true, string? dataPath = null)
+                    bool withDataFolder = true, int seed = 1234, bool rethrow = true, string? dataPath = null,
+                    IMicrophoneKit? microphones = null)
     {
         if (dataPath is not null)
         {
@@ -34,6 +35,7 @@ public sealed class TestHost : IDisposable
             Clock = Clock,
             RandomSeed = seed,
             Cameras = cameras ?? new NoCameraKit(),
+            Microphones = microphones ?? new NoMicrophones(),
             Permissions = permissions,
             RethrowExceptions = rethrow,
         });

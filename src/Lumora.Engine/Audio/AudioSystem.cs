@@ -6,7 +6,8 @@ public readonly record struct AudioRecord(string Source, string Clip, int Frame)
 /// <summary>
 /// Keeps the sources that are playing or paused, hands them to the sound output (none when
 /// headless) and writes down every start and every stop, so tests see what was played.
-/// Advanced once per frame, after everything else of the frame.
+/// Advanced once per frame, after everything else of the frame. What a microphone records is
+/// never handed to the output: it is read by the game, not heard.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -18,13 +19,14 @@ public sealed class AudioSystem
     private readonly List<AudioSource> _pass = new();
     private readonly List<AudioRecord> _played = new();
     private readonly List<AudioRecord> _stopped = new();
+    private readonly List<AudioListener> _listeners = new();
 
     internal AudioSystem(GameHost host) => _host = host;
 
     /// <summary>Where the sounds go; null plays nothing.</summary>
     public IAudioOutput? Output { get; set; }
 
-    /// <summary>Every <see cref="AudioSource.Play"/> that started a clip, oldest first.</summary>
+    /// <summary>Every <see cref="AudioSource.Play"/> and <see cref="AudioSource.PlayOneShot"/> that started a clip, oldest first.</summary>
     public IReadOnlyList<AudioRecord> Played => _played;
 
     /// <summary>Every stop of a source that was playing or paused (by <see cref="AudioSource.Stop"/> or by
@@ -34,17 +36,43 @@ public sealed class AudioSystem
     /// <summary>The sources playing now.</summary>
     public AudioSource[] Playing => _active.ToArray().Where(s => s.isPlaying).ToArray(); // asking may let a finished one go
 
+    /// <summary>The listener that sounds in the world are heard from, or null.</summary>
+    public AudioListener? Listener
+    {
+        get
+        {
+            for (int i = _listeners.Count - 1; i >= 0; i--)
+                if (_listeners[i] && _listeners[i].isActiveAndEnabled) return _listeners[i];
+            return null;
+        }
+    }
+
     public void ClearRecords()
     {
         _played.Clear();
         _stopped.Clear();
     }
 
+    internal void AddListener(AudioListener listener)
+    {
+        _listeners.Remove(listener);
+        _listeners.Add(listener);
+    }
+
+    internal void RemoveListener(AudioListener listener) => _listeners.Remove(listener);
+
     internal void OnPlay(AudioSource source, AudioClip clip)
     {
-        if (!IsActive(source)) _active.Add(source);
+        Activate(source);
         Keep(_played, Record(source, clip));
-        Output?.Play(source, clip, source.EffectiveGain, source.pitch, source.loop);
+        if (!clip.IsCapture) Output?.Play(source, clip, source.EffectiveGain, source.pitch, source.loop);
+    }
+
+    internal void OnPlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        Activate(source);
+        Keep(_played, Record(source, clip));
+        if (!clip.IsCapture) Output?.PlayOneShot(source, clip, volumeScale, source.EffectiveGain, source.pitch);
     }
 
     internal void OnStop(AudioSource source, AudioClip clip)
@@ -67,7 +95,7 @@ public sealed class AudioSystem
         Output?.Release(source);
     }
 
-    /// <summary>Lets one-off clips that have run out go, and gives the output every playing source's level.</summary>
+    /// <summary>Lets sounds that have run out go, and gives the output every playing source's level.</summary>
     internal void Advance()
     {
         _pass.Clear();
@@ -77,9 +105,18 @@ public sealed class AudioSystem
     }
 
     // Destroyed objects compare equal to each other, so sources are told apart by reference.
-    private bool IsActive(AudioSource source) => _active.Exists(s => ReferenceEquals(s, source));
+    private void Activate(AudioSource source)
+    {
+        foreach (var s in _active)
+            if (ReferenceEquals(s, source)) return;
+        _active.Add(source);
+    }
 
-    private void Forget(AudioSource source) => _active.RemoveAll(s => ReferenceEquals(s, source));
+    private void Forget(AudioSource source)
+    {
+        for (int i = _active.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_active[i], source)) _active.RemoveAt(i);
+    }
 
     private static void Keep(List<AudioRecord> records, AudioRecord record)
     {

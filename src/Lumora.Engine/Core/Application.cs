@@ -44,5 +44,13 @@ public static class Application
 
     public static bool HasUserAuthorization(UserAuthorization kind) => H.Permissions.IsGranted(PermissionNames.For(kind));
 
-    public static void RequestUserAuthorization(UserAuthorization kind) => H.Permissions.Request(PermissionNames.For(kind));
+    /// <summary>Asks the player for a permission; the operation is done once they have answered
+    /// (at once on the desktop), and <see cref="HasUserAuthorization"/> then tells the answer.</summary>
+    public static AsyncOperation RequestUserAuthorization(UserAuthorization kind)
+    {
+        H.Permissions.Request(PermissionNames.For(kind));
+        var answered = new AsyncOperation();
+        answered.Complete();
+        return answered;
+    }
 }

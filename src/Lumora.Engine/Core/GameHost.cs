@@ -8,6 +8,7 @@ public sealed class HostOptions
     public ILocalClock Clock { get; init; } = new SystemClock();
     public int RandomSeed { get; init; } = Environment.TickCount;
     public ICameraKit Cameras { get; init; } = new NoCameraKit();
+    public IMicrophoneKit Microphones { get; init; } = new NoMicrophones();
     public IPermissions? Permissions { get; init; }
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
@@ -17,7 +18,7 @@ public sealed class HostOptions
 
 /// <summary>
 /// Owns the game loop. One <see cref="Step"/> is one frame, in this order: input snapshot →
-/// devices (camera callbacks) → interface pointer events → physics steps (fixed step, accumulated;
+/// devices (camera callbacks, microphone recordings) → interface pointer events → physics steps (fixed step, accumulated;
 /// FixedUpdate, then the rigid bodies move) → before-first-frame callbacks → Update → delayed calls → routines → animators →
 /// LateUpdate → destroys and scene loads of the frame → sound levels → draw list (when rendering) → after-render.
 /// </summary>
@@ -44,6 +45,8 @@ public sealed class GameHost
         Permissions = options.Permissions ?? new RememberedPermissions(DataPath, log: Log);
         Cameras = options.Cameras;
         if (Cameras is IFrameDevice d) _devices.Add(d);
+        Microphones = new MicrophoneSystem(options.Microphones, Permissions, Log);
+        _devices.Add(Microphones);
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         Lifecycle = new Lifecycle(this);
@@ -75,6 +78,8 @@ public sealed class GameHost
     public PlayerPreferences Prefs { get; }
     public IPermissions Permissions { get; }
     public ICameraKit Cameras { get; }
+    public MicrophoneSystem Microphones { get; }
+    public HeadTrackingState HeadTracking { get; } = new();
     public TimeState TimeState { get; } = new();
     public InputState Input { get; } = new();
     public AppState App { get; } = new();
