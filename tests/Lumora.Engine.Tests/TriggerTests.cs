@@ -56,4 +56,101 @@ public sealed class TriggerTests : IDisposable
         _t.Frames(5);
         Assert.Empty(a.Heard);
     }
+
+    [Theory]
+    [InlineData("no body")]
+    [InlineData("kinematic body")]
+    public void A_collider_moved_by_its_transform_enters_stays_in_and_leaves_a_trigger_with_no_body(string mover)
+    {
+        Ear zone = null!, fish = null!;
+        _t.Load("pond", s =>
+        {
+            zone = s.Box("Hook", Vector3.Zero, Vector3.One, trigger: true).Ear();
+            var f = s.Ball("Fish", new Vector3(-2, 0, 0), 0.25f);
+            if (mover == "kinematic body") f.Body(kinematic: true);
+            fish = f.Ear();
+        });
+        var fishObject = fish.gameObject;
+
+        _t.Frames(3);
+        Assert.Empty(zone.Heard);
+        fishObject.transform.position = new Vector3(0.2f, 0, 0);
+        _t.Frames(3);
+        fishObject.transform.position = new Vector3(3, 0, 0);
+        _t.Frames(2);
+
+        var heard = zone.Take("Trigger");
+        Assert.Equal("TriggerEnter Fish", heard[0]);
+        Assert.Contains("TriggerStay Fish", heard);
+        Assert.Equal("TriggerExit Fish", heard[^1]);
+        Assert.Single(heard, h => h.StartsWith("TriggerEnter"));
+        Assert.Equal(["TriggerEnter Hook", "TriggerExit Hook"], fish.Take("Trigger").Where(h => !h.Contains("Stay")));
+    }
+
+    [Fact]
+    public void A_pickup_hears_one_enter_when_two_colliders_of_one_body_reach_it_in_the_same_step()
+    {
+        Ear coin = null!, player = null!;
+        GameObject walker = null!;
+        _t.Load("village", s =>
+        {
+            coin = s.Box("Coin", Vector3.Zero, Vector3.One, trigger: true).Ear();
+            walker = s.Create("Player");
+            walker.transform.position = new Vector3(-5, 0, 0);
+            walker.AddComponent<CapsuleCollider>();
+            var feet = s.Create("Feet");
+            feet.transform.SetParent(walker.transform, worldPositionStays: false);
+            feet.AddComponent<SphereCollider>();
+            walker.AddComponent<BoxCollider>().Body(kinematic: true);
+            player = walker.AddComponent<Ear>();
+        });
+
+        _t.Frame();
+        walker.transform.position = Vector3.Zero;
+        _t.Frames(2);
+        walker.transform.position = new Vector3(5, 0, 0);
+        _t.Frames(2);
+
+        Assert.Equal(["TriggerEnter Player", "TriggerExit Player"], coin.Heard.Where(h => !h.Contains("Stay")));
+        Assert.Equal(["TriggerEnter Coin", "TriggerExit Coin"], player.Heard.Where(h => !h.Contains("Stay")));
+    }
+
+    [Theory]
+    [InlineData("collider switched off")]
+    [InlineData("object switched off")]
+    [InlineData("object destroyed")]
+    [InlineData("trigger switched off")]
+    public void A_collider_that_goes_away_inside_a_trigger_ends_the_touch_without_an_exit(string how)
+    {
+        Ear zone = null!, note = null!;
+        BoxCollider trigger = null!;
+        SphereCollider ball = null!;
+        _t.Load("drums", s =>
+        {
+            trigger = s.Box("Zone", Vector3.Zero, Vector3.One, trigger: true);
+            zone = trigger.Ear();
+            ball = s.Ball("Note", Vector3.Zero, 0.25f);
+            note = ball.Ear();
+        });
+        _t.Frames(2);
+        Assert.Equal(["TriggerEnter Note"], zone.Take("TriggerEnter"));
+
+        switch (how)
+        {
+            case "collider switched off": ball.enabled = false; break;
+            case "object switched off": ball.gameObject.SetActive(false); break;
+            case "object destroyed": EngineObject.Destroy(ball.gameObject); break;
+            case "trigger switched off": trigger.enabled = false; break;
+        }
+        _t.Frames(3);
+        Assert.DoesNotContain(zone.Heard.Concat(note.Heard), h => h.StartsWith("TriggerExit"));
+
+        // Switched on again, the pair starts afresh.
+        if (how == "collider switched off") ball.enabled = true;
+        if (how == "trigger switched off") trigger.enabled = true;
+        if (how == "object switched off") ball.gameObject.SetActive(true);
+        zone.Heard.Clear();
+        _t.Frames(2);
+        Assert.Equal(how == "object destroyed" ? [] : ["TriggerEnter Note"], zone.Take("TriggerEnter"));
+    }
 }

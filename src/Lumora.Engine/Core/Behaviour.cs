@@ -51,6 +51,25 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerStay(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
 
+    /// <summary>A solid collider of this object began to touch another solid one (at least one of them has a body).</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+
+    /// <summary>The pointer came over a collider of this object (no widget in the way).</summary>
+    protected internal virtual void OnMouseEnter() { }
+    /// <summary>Every frame the pointer is over a collider of this object.</summary>
+    protected internal virtual void OnMouseOver() { }
+    protected internal virtual void OnMouseExit() { }
+    /// <summary>The pointer was pressed over a collider of this object.</summary>
+    protected internal virtual void OnMouseDown() { }
+    /// <summary>Every frame the pointer stays held after a press on this object, wherever it is.</summary>
+    protected internal virtual void OnMouseDrag() { }
+    /// <summary>The pointer pressed on this object was released, wherever it is.</summary>
+    protected internal virtual void OnMouseUp() { }
+    /// <summary>The pointer pressed on this object was released over the same collider.</summary>
+    protected internal virtual void OnMouseUpAsButton() { }
+
     /// <summary>Called after each camera render (the window has drawn the frame).</summary>
     protected internal virtual void OnPostRender() { }
 

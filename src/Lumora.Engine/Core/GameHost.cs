@@ -244,6 +244,24 @@ public sealed class GameHost
         }
     }
 
+    /// <summary>Runs one game callback with an argument, without making a closure for it.</summary>
+    internal void Guard<T>(Behaviour b, string what, T arg, Action<Behaviour, T> call)
+    {
+        if (Options.RethrowExceptions)
+        {
+            call(b, arg);
+            return;
+        }
+        try
+        {
+            call(b, arg);
+        }
+        catch (Exception ex)
+        {
+            ReportException(b, what, ex);
+        }
+    }
+
     internal void ReportException(Behaviour b, string what, Exception ex)
     {
         if (Options.RethrowExceptions) throw new InvalidOperationException($"{b.GetType().Name}.{what} failed: {ex.Message}", ex);

@@ -1,81 +1,39 @@
 namespace Lumora.Engine;
 
 /// <summary>
-/// A solid or trigger volume. Where a trigger overlaps another collider, both objects' behaviours
-/// hear <see cref="Behaviour.OnTriggerEnter"/> once, <see cref="Behaviour.OnTriggerStay"/> every
-/// physics step and <see cref="Behaviour.OnTriggerExit"/> when they part.
+/// A solid or trigger volume in the 3D world. A trigger tells the objects it overlaps (see
+/// <see cref="PhysicsSystem"/>); a solid one stops dynamic bodies and walking bodies and is what
+/// rays and the pointer hit. The volume follows the object's transform every physics step, so a
+/// collider with no body, or with a kinematic one, is simply moved by moving the object.
 /// </summary>
 public abstract class Collider : Behaviour
 {
     public bool isTrigger;
 
+    /// <summary>The body on this object or the nearest parent that has one.</summary>
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
 
     /// <summary>The world box the volume fills.</summary>
-    public abstract Bounds bounds { get; }
+    public Bounds bounds => WorldShape().Bounds;
 
-    internal virtual bool Overlaps(Collider other)
+    /// <summary>The volume in world space, read from the transform now.</summary>
+    internal abstract Shape3 WorldShape();
+
+    /// <summary>Where a ray from outside first meets this collider, within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance)
     {
-        var a = bounds;
-        var b = other.bounds;
-        return a.min.X <= b.max.X && a.max.X >= b.min.X && a.min.Y <= b.max.Y && a.max.Y >= b.min.Y && a.min.Z <= b.max.Z && a.max.Z >= b.min.Z;
+        hitInfo = default;
+        if (!WorldShape().Raycast(ray.origin, ray.direction, maxDistance, out float distance, out var normal)) return false;
+        hitInfo = new RaycastHit(this, ray.GetPoint(distance), normal, distance);
+        return true;
     }
+
+    /// <summary>The point of the volume nearest to <paramref name="position"/> (the position itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 position) => WorldShape().ClosestPoint(position);
 
     protected internal override void OnEnable() => GameHost.Current.Physics.Add(this);
 
     protected internal override void OnDisable() => GameHost.Current.Physics.Remove(this);
-}
 
-public sealed class BoxCollider : Collider
-{
-    public Vector3 center;
-    public Vector3 size = Vector3.One;
-
-    public override Bounds bounds
-    {
-        get
-        {
-            var half = size / 2f;
-            var result = new Bounds(transform.TransformPoint(center - half), Vector3.Zero);
-            for (int i = 1; i < 8; i++)
-            {
-                var corner = center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-                result.Encapsulate(transform.TransformPoint(corner));
-            }
-            return result;
-        }
-    }
-}
-
-public sealed class SphereCollider : Collider
-{
-    public Vector3 center;
-    public float radius = 0.5f;
-
-    private float WorldRadius
-    {
-        get
-        {
-            var s = transform.lossyScale;
-            return radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        }
-    }
-
-    public Vector3 WorldCenter => transform.TransformPoint(center);
-
-    public override Bounds bounds => new(WorldCenter, new Vector3(WorldRadius * 2f));
-
-    internal override bool Overlaps(Collider other)
-    {
-        if (other is SphereCollider s)
-        {
-            float r = WorldRadius + s.WorldRadius;
-            return Vector3.DistanceSquared(WorldCenter, s.WorldCenter) <= r * r;
-        }
-        // Sphere against box: the nearest point of the box to the centre.
-        var b = other.bounds;
-        var c = WorldCenter;
-        var nearest = Vector3.Clamp(c, b.min, b.max);
-        return Vector3.DistanceSquared(c, nearest) <= WorldRadius * WorldRadius;
-    }
+    private protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

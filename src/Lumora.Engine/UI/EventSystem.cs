@@ -72,6 +72,8 @@ public sealed class EventSystem
             _dragTarget = null;
             _data.dragging = false;
         }
+
+        _host.Physics.Pointer.Process(input, overWidget: hit is not null);
     }
 
     /// <summary>The nearest object from <paramref name="from"/> upwards with an enabled handler.</summary>

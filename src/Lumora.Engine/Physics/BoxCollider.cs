@@ -1,0 +1,14 @@
+namespace Lumora.Engine;
+
+/// <summary>A box of <see cref="size"/> around <see cref="center"/> (both in the object's own space), turning and scaling with the object.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 center;
+    public Vector3 size = Vector3.One;
+
+    internal override Shape3 WorldShape()
+    {
+        var t = transform;
+        return Shape3.Box(t.TransformPoint(center), t.rotation, size * t.lossyScale * 0.5f);
+    }
+}

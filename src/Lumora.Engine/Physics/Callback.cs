@@ -1,0 +1,59 @@
+namespace Lumora.Engine;
+
+/// <summary>
+/// One physics or pointer callback, sent to every switched-on behaviour of an object in the
+/// order they were added. Made and sent without allocating, since it runs every physics step.
+/// </summary>
+internal readonly struct Callback(Callback.Method method, object? payload = null)
+{
+    internal enum Method : byte
+    {
+        TriggerEnter, TriggerStay, TriggerExit,
+        CollisionEnter, CollisionStay, CollisionExit,
+        MouseEnter, MouseOver, MouseExit, MouseDown, MouseDrag, MouseUp, MouseUpAsButton,
+    }
+
+    private static readonly string[] Names =
+    [
+        "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit",
+        "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit",
+        "OnMouseEnter", "OnMouseOver", "OnMouseExit", "OnMouseDown", "OnMouseDrag", "OnMouseUp", "OnMouseUpAsButton",
+    ];
+
+    private static readonly Action<Behaviour, Callback> Invoke = static (b, c) => c.On(b);
+
+    public Method method { get; } = method;
+    private readonly object? _payload = payload;
+
+    public static Method For(ContactBook.Phase phase, bool collision) =>
+        (Method)((collision ? (int)Method.CollisionEnter : (int)Method.TriggerEnter) + (int)phase);
+
+    public static void Send(GameObject target, Callback call)
+    {
+        if (!target || !target.activeInHierarchy) return;
+        var host = GameHost.Current;
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { isActiveAndEnabled: true } b) host.Guard(b, Names[(int)call.method], call, Invoke);
+    }
+
+    private void On(Behaviour b)
+    {
+        switch (method)
+        {
+            case Method.TriggerEnter: b.OnTriggerEnter((Collider)_payload!); break;
+            case Method.TriggerStay: b.OnTriggerStay((Collider)_payload!); break;
+            case Method.TriggerExit: b.OnTriggerExit((Collider)_payload!); break;
+            case Method.CollisionEnter: b.OnCollisionEnter((Collision)_payload!); break;
+            case Method.CollisionStay: b.OnCollisionStay((Collision)_payload!); break;
+            case Method.CollisionExit: b.OnCollisionExit((Collision)_payload!); break;
+            case Method.MouseEnter: b.OnMouseEnter(); break;
+            case Method.MouseOver: b.OnMouseOver(); break;
+            case Method.MouseExit: b.OnMouseExit(); break;
+            case Method.MouseDown: b.OnMouseDown(); break;
+            case Method.MouseDrag: b.OnMouseDrag(); break;
+            case Method.MouseUp: b.OnMouseUp(); break;
+            case Method.MouseUpAsButton: b.OnMouseUpAsButton(); break;
+        }
+    }
+}

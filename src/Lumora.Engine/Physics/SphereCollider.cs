@@ -1,0 +1,15 @@
+namespace Lumora.Engine;
+
+/// <summary>A ball around <see cref="center"/>; its radius grows with the object's largest scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    public Vector3 center;
+    public float radius = 0.5f;
+
+    internal override Shape3 WorldShape()
+    {
+        var t = transform;
+        var s = t.lossyScale;
+        return Shape3.Sphere(t.TransformPoint(center), radius * MaxAbs(s.X, MaxAbs(s.Y, s.Z)));
+    }
+}

@@ -1,0 +1,121 @@
+using Lumora.Engine;
+
+namespace Lumora.Engine.Tests;
+
+public class ContactTests : EngineTest
+{
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("box")]
+    [InlineData("turned box")]
+    public void A_falling_body_lands_and_rests_on_a_box(string shape)
+    {
+        Rigidbody body = null!;
+        Ear ear = null!;
+        Load(s =>
+        {
+            s.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+            var go = s.Create("Trash");
+            go.transform.position = new Vector3(0, 4, 0);
+            float bottom = shape switch
+            {
+                "sphere" => AddSphere(go),
+                "capsule" => AddCapsule(go),
+                "box" => AddBox(go, 0),
+                _ => AddBox(go, 45),
+            };
+            body = go.AddComponent<Rigidbody>();
+            ear = go.AddComponent<Ear>();
+            go.name = "Trash";
+            go.transform.position = new Vector3(0, 4 + bottom, 0);
+        });
+
+        Game.Run(3f);
+        float lowest = body.GetComponent<Collider>()!.bounds.min.Y;
+        Assert.InRange(lowest, -0.02f, 0.001f);
+        Assert.InRange(body.velocity.Y, -0.25f, 0.001f);
+        var enters = ear.Take("CollisionEnter");
+        Assert.Equal(["CollisionEnter Floor"], enters);
+        Assert.Contains("CollisionStay Floor", ear.Heard);
+        Assert.DoesNotContain("CollisionExit Floor", ear.Heard);
+
+        static float AddSphere(GameObject go) { go.AddComponent<SphereCollider>().radius = 0.5f; return 0.5f; }
+        static float AddCapsule(GameObject go) { go.AddComponent<CapsuleCollider>(); return 1f; }
+        static float AddBox(GameObject go, float turn)
+        {
+            go.AddComponent<BoxCollider>();
+            go.transform.eulerAngles = new Vector3(0, turn, 0);
+            return 0.5f;
+        }
+    }
+
+    [Fact]
+    public void The_collision_tells_both_sides_how_fast_they_met()
+    {
+        var speeds = new List<float>();
+        Ear wall = null!;
+        Load(s =>
+        {
+            wall = s.Box("Wall", new Vector3(5, 0, 0), new Vector3(1, 10, 10)).Ear();
+            var note = s.Ball("Note", Vector3.Zero, 0.5f);
+            var body = note.Body(gravity: false);
+            body.velocity = new Vector3(8, 0, 0);
+            note.gameObject.AddComponent<Hit>().Speeds = speeds;
+        });
+
+        Game.Run(1f);
+        Assert.Equal(["CollisionEnter Note"], wall.Take("CollisionEnter"));
+        Assert.Equal(8f, speeds[0], 3);
+    }
+
+    private sealed class Hit : Behaviour
+    {
+        public List<float> Speeds = null!;
+        protected internal override void OnCollisionEnter(Collision c) => Speeds.Add(c.relativeVelocity.X);
+    }
+
+    [Theory]
+    [InlineData(30f, 0f)]
+    [InlineData(-25f, 12f)]
+    [InlineData(7f, -40f)]
+    public void Walls_keep_a_fast_body_inside_without_gravity(float vx, float vy)
+    {
+        Rigidbody firefly = null!;
+        Load(s =>
+        {
+            s.Box("Left", new Vector3(-5.5f, 0, 0), new Vector3(1, 12, 4));
+            s.Box("Right", new Vector3(5.5f, 0, 0), new Vector3(1, 12, 4));
+            s.Box("Top", new Vector3(0, 5.5f, 0), new Vector3(12, 1, 4));
+            s.Box("Bottom", new Vector3(0, -5.5f, 0), new Vector3(12, 1, 4));
+            firefly = s.Ball("Firefly", Vector3.Zero, 0.2f).Body(gravity: false);
+            firefly.velocity = new Vector3(vx, vy, 0);
+        });
+
+        for (int i = 0; i < 60; i++)
+        {
+            Game.Frame();
+            // Whatever the walls took, a firefly that pushes on keeps flying along them.
+            firefly.velocity += new Vector3(vx, vy, 0) * 0.1f;
+            var p = firefly.transform.position;
+            Assert.InRange(p.X, -4.81f, 4.81f);
+            Assert.InRange(p.Y, -4.81f, 4.81f);
+        }
+    }
+
+    [Fact]
+    public void Bodies_pass_through_each_other_and_through_kinematic_colliders()
+    {
+        Rigidbody a = null!;
+        Load(s =>
+        {
+            a = s.Ball("A", Vector3.Zero, 0.5f).Body(gravity: false);
+            a.velocity = new Vector3(4, 0, 0);
+            s.Ball("B", new Vector3(2, 0, 0), 0.5f).Body(gravity: false);
+            s.Box("Moving platform", new Vector3(4, 0, 0), Vector3.One).Body(kinematic: true);
+        });
+        Game.Run(2f);
+        Assert.Equal(8f, a.transform.position.X, 1);
+        Assert.Equal(4f, a.velocity.X, 3);
+    }
+}

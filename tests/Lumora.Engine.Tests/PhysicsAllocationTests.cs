@@ -1,0 +1,43 @@
+using Lumora.Engine;
+
+namespace Lumora.Engine.Tests;
+
+public class PhysicsAllocationTests : EngineTest
+{
+    [Fact]
+    public void Frames_with_resting_bodies_triggers_and_a_hovered_collider_allocate_nothing()
+    {
+        Load(s =>
+        {
+            s.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40)).gameObject.AddComponent<Quiet>();
+            for (int i = 0; i < 12; i++)
+            {
+                var ball = s.Ball("Ball " + i, new Vector3(i * 3 - 18, 0.5f, 0), 0.5f);
+                ball.Body();
+                ball.gameObject.AddComponent<Quiet>();
+                var capsule = s.Create("Capsule " + i);
+                capsule.transform.position = new Vector3(i * 3 - 18, 1f, 5);
+                capsule.AddComponent<CapsuleCollider>();
+                capsule.AddComponent<Rigidbody>();
+                s.Box("Zone " + i, new Vector3(i * 3 - 18, 0.5f, 0), new Vector3(2), trigger: true).gameObject.AddComponent<Quiet>();
+            }
+        });
+        Game.Host.Physics.Pointer.ScreenRay = p => new Ray(new Vector3(p.X / 100f, 10f, p.Y / 100f), -Vector3.UnitY);
+        Game.Input.SetPointer(new Vector2(-1800, 0), held: true);
+        Game.Frames(20);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Game.Frames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>Hears every callback and does nothing, so the callbacks themselves are measured.</summary>
+    private sealed class Quiet : Behaviour
+    {
+        public int Count;
+        protected internal override void OnTriggerStay(Collider other) => Count++;
+        protected internal override void OnCollisionStay(Collision c) => Count++;
+        protected internal override void OnMouseOver() => Count++;
+        protected internal override void OnMouseDrag() => Count++;
+    }
+}
