@@ -33,22 +33,25 @@ internal static class Shapes
 {
     public static BoxCollider Box(this Scene s, string name, Vector3 at, Vector3 size, bool trigger = false)
     {
-        var go = s.Create(name);
-        go.transform.position = at;
-        var box = go.AddComponent<BoxCollider>();
+        var box = s.Place<BoxCollider>(name, at, trigger);
         box.size = size;
-        box.isTrigger = trigger;
         return box;
     }
 
     public static SphereCollider Ball(this Scene s, string name, Vector3 at, float radius, bool trigger = false)
     {
+        var ball = s.Place<SphereCollider>(name, at, trigger);
+        ball.radius = radius;
+        return ball;
+    }
+
+    private static T Place<T>(this Scene s, string name, Vector3 at, bool trigger) where T : Collider, new()
+    {
         var go = s.Create(name);
         go.transform.position = at;
-        var ball = go.AddComponent<SphereCollider>();
-        ball.radius = radius;
-        ball.isTrigger = trigger;
-        return ball;
+        var c = go.AddComponent<T>();
+        c.isTrigger = trigger;
+        return c;
     }
 
     public static Rigidbody Body(this Component c, bool kinematic = false, bool gravity = true)
