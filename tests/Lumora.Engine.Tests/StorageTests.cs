@@ -75,6 +75,21 @@ public class StorageTests : IDisposable
         Assert.Empty(third.Log.Lines(LogLevel.Error));
     }
 
+    [Fact]
+    public void Lines_logged_while_the_host_is_made_reach_a_sink_attached_afterwards()
+    {
+        File.WriteAllText(PrefsFile, "{ damaged");
+        using var second = new TestHost(dataPath: DataPath);
+        var printed = new List<LogEntry>();
+
+        second.Log.Sink = printed.Add;
+        Debug.Log("after");
+
+        Assert.Equal(LogLevel.Error, printed[0].Level);
+        Assert.StartsWith("Preferences in ", printed[0].Text);
+        Assert.Equal(["after"], printed.Skip(1).Select(e => e.Text));
+    }
+
     [Theory]
     [InlineData("--data-dir /x/opt", "/x/env", "/x/xdg", "/x/opt")]
     [InlineData("--data-dir=/x/opt", "/x/env", "/x/xdg", "/x/opt")]

@@ -14,11 +14,17 @@ public sealed class TestHost : IDisposable
 
     /// <param name="dataPath">A data folder to use instead of a fresh one, so that a second host can
     /// read what a first one wrote. It belongs to the caller and is left in place.</param>
+    /// <param name="files">A file layer to use instead of a data folder (a <see cref="FaultyFileStore"/>);
+    /// it belongs to the caller.</param>
     public TestHost(ICameraKit? cameras = null, IPermissions? permissions = null, DateTime? now = null,
                     bool withDataFolder = true, int seed = 1234, bool rethrow = true, string? dataPath = null,
-                    IMicrophoneKit? microphones = null)
+                    IMicrophoneKit? microphones = null, IFileStore? files = null)
     {
-        if (dataPath is not null)
+        if (files is not null)
+        {
+            DataPath = files.Root;
+        }
+        else if (dataPath is not null)
         {
             DataPath = dataPath;
         }
@@ -32,6 +38,7 @@ public sealed class TestHost : IDisposable
         Host = new GameHost(new HostOptions
         {
             DataPath = DataPath,
+            Files = files,
             Clock = Clock,
             RandomSeed = seed,
             Cameras = cameras ?? new NoCameraKit(),
@@ -45,6 +52,7 @@ public sealed class TestHost : IDisposable
     public ManualClock Clock { get; }
     public string? DataPath { get; }
     public EngineLog Log => Host.Log;
+    public IFileStore Files => Host.Files;
     public InputState Input => Host.Input;
     public float Time => (float)Host.TimeState.Time;
 

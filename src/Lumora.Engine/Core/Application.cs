@@ -8,7 +8,8 @@ public sealed class AppState
     public bool FullScreen { get; set; }
     public bool QuitRequested { get; internal set; }
     public (int Width, int Height)? RequestedResolution { get; internal set; }
-    public List<string> OpenedUrls { get; } = new();
+    /// <summary>The newest addresses opened, for tests.</summary>
+    public RecentList<string> OpenedUrls { get; } = new(1000);
 
     /// <summary>Opens a web address in the system browser; set by the window.</summary>
     public Action<string>? UrlOpener { get; set; }

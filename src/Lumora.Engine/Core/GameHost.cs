@@ -3,8 +3,11 @@ namespace Lumora.Engine;
 /// <summary>Everything a host is made with; the defaults make a headless game with no devices.</summary>
 public sealed class HostOptions
 {
-    /// <summary>The player's data folder; null keeps preferences in memory.</summary>
+    /// <summary>The player's data folder; null keeps the player's files in memory.</summary>
     public string? DataPath { get; init; }
+    /// <summary>The file layer to use instead of the data folder's (tests inject a faulty one);
+    /// its <see cref="IFileStore.Root"/> is then the data folder.</summary>
+    public IFileStore? Files { get; init; }
     public ILocalClock Clock { get; init; } = new SystemClock();
     public int RandomSeed { get; init; } = Environment.TickCount;
     public ICameraKit Cameras { get; init; } = new NoCameraKit();
@@ -37,12 +40,12 @@ public sealed class GameHost
         Options = options;
         Log = new EngineLog();
         Log.FrameSource = () => TimeState.FrameCount;
-        DataPath = options.DataPath;
-        if (DataPath is not null) Directory.CreateDirectory(DataPath);
         Clock = options.Clock;
+        Files = options.Files ?? (options.DataPath is null ? new MemoryFileStore(Clock) : new DiskFileStore(options.DataPath, Clock));
+        DataPath = Files.Root;
         Random = new RandomSource(options.RandomSeed);
-        Prefs = new PlayerPreferences(DataPath, Log);
-        Permissions = options.Permissions ?? new RememberedPermissions(DataPath, log: Log);
+        Prefs = new PlayerPreferences(Files, Log);
+        Permissions = options.Permissions ?? new RememberedPermissions(Files, log: Log);
         Cameras = options.Cameras;
         if (Cameras is IFrameDevice d) _devices.Add(d);
         Microphones = new MicrophoneSystem(options.Microphones, Permissions, Log);
@@ -58,7 +61,7 @@ public sealed class GameHost
         Audio = new AudioSystem(this);
         Events = new EventSystem(this);
         Rendering = new RenderSystem(this);
-        Analytics = new AnalyticsService(DataPath, Clock, Log);
+        Analytics = new AnalyticsService(Files, Clock, Log);
         BackKey = new BackKeyDispatch(Input);
     }
 
@@ -72,7 +75,10 @@ public sealed class GameHost
 
     public HostOptions Options { get; }
     public EngineLog Log { get; }
+    /// <summary>The data folder, or null when the player's files live in memory.</summary>
     public string? DataPath { get; }
+    /// <summary>The player's files: every store of the game reads and writes through this.</summary>
+    public IFileStore Files { get; }
     public ILocalClock Clock { get; }
     public RandomSource Random { get; }
     public PlayerPreferences Prefs { get; }

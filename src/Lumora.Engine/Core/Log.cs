@@ -12,9 +12,23 @@ public sealed class EngineLog
 {
     private const int Capacity = 20000;
     private readonly Queue<LogEntry> _entries = new();
+    private Action<LogEntry>? _sink;
 
-    /// <summary>Receives every line as it is written (the desktop prints them).</summary>
-    public Action<LogEntry>? Sink { get; set; }
+    /// <summary>
+    /// Receives every line as it is written (the desktop prints them). A sink set after lines were
+    /// written gets the lines kept so far first, so the lines of the host's making (a damaged file
+    /// found while opening the stores) reach it too.
+    /// </summary>
+    public Action<LogEntry>? Sink
+    {
+        get => _sink;
+        set
+        {
+            _sink = value;
+            if (value is null) return;
+            foreach (var entry in _entries) value(entry);
+        }
+    }
 
     internal Func<int> FrameSource { get; set; } = () => 0;
 
@@ -25,7 +39,7 @@ public sealed class EngineLog
         var entry = new LogEntry(level, text, FrameSource());
         if (_entries.Count == Capacity) _entries.Dequeue();
         _entries.Enqueue(entry);
-        Sink?.Invoke(entry);
+        _sink?.Invoke(entry);
     }
 
     public bool Contains(string text, LogLevel? level = null) =>

@@ -7,34 +7,36 @@ public sealed record AnalyticsEvent(string Name, IReadOnlyDictionary<string, obj
 
 /// <summary>
 /// Usage analytics: named events with a dictionary of values, appended as one JSON line each to
-/// "analytics.jsonl" in the data folder (nothing leaves the machine) and kept in memory for tests.
+/// "analytics.jsonl" in the data folder (nothing leaves the machine). The newest events are kept
+/// in memory for tests; the file keeps them all.
 /// </summary>
 public sealed class AnalyticsService
 {
     public const string FileName = "analytics.jsonl";
 
-    private readonly string? _path;
+    private readonly IFileStore _files;
     private readonly EngineLog _log;
     private readonly ILocalClock _clock;
 
-    public AnalyticsService(string? folder, ILocalClock clock, EngineLog log)
+    public AnalyticsService(IFileStore files, ILocalClock clock, EngineLog log)
     {
-        _path = folder is null ? null : Path.Combine(folder, FileName);
+        _files = files;
         _clock = clock;
         _log = log;
     }
 
-    public List<AnalyticsEvent> Events { get; } = new();
+    /// <summary>The newest events, oldest first.</summary>
+    public RecentList<AnalyticsEvent> Events { get; } = new(1000);
 
-    public string? FilePath => _path;
+    /// <summary>The file on disk, or null when the game keeps its files in memory.</summary>
+    public string? FilePath => _files.Root is { } root ? Path.Combine(root, FileName) : null;
 
     public void CustomEvent(string name, IDictionary<string, object?> values)
     {
         var copy = new Dictionary<string, object?>(values);
         var e = new AnalyticsEvent(name, copy, _clock.UtcNow);
         Events.Add(e);
-        if (_path is null) return;
-        var line = JsonSerializer.Serialize(new Dictionary<string, object?>
+        var line = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, object?>
         {
             ["event"] = name,
             ["utc"] = e.UtcTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
@@ -42,7 +44,7 @@ public sealed class AnalyticsService
         });
         try
         {
-            File.AppendAllText(_path, line + "\n");
+            _files.AppendLine(FileName, line);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

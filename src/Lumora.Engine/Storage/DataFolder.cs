@@ -32,14 +32,15 @@ public static class DataFolder
     }
 }
 
-/// <summary>Writes whole files so that a crash mid-write never leaves a half-written file.</summary>
+/// <summary>Writes whole files so that a crash mid-write never leaves a half-written file: the bytes
+/// go to a temporary file beside it, which is flushed to disk and then moved over the old one.</summary>
 public static class AtomicFile
 {
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = path + ".tmp";
+        var temp = path + FileNames.TemporarySuffix;
         using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             fs.Write(bytes);
@@ -50,20 +51,4 @@ public static class AtomicFile
 
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text));
-
-    /// <summary>Moves a file that could not be read out of the way, keeping it for the player.</summary>
-    public static string KeepAside(string path)
-    {
-        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}-{n}";
-        try
-        {
-            File.Move(path, aside);
-        }
-        catch (IOException)
-        {
-            return path;
-        }
-        return aside;
-    }
 }

@@ -24,18 +24,15 @@ public sealed class PlayerPreferences
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, string> _strings = new();
-    private readonly string? _path;
+    private readonly IFileStore _files;
     private readonly EngineLog _log;
 
-    public PlayerPreferences(string? folder, EngineLog log)
+    public PlayerPreferences(IFileStore files, EngineLog log)
     {
+        _files = files;
         _log = log;
-        if (folder is null) return;
-        _path = Path.Combine(folder, FileName);
         Load();
     }
-
-    public string? FilePath => _path;
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
@@ -75,7 +72,6 @@ public sealed class PlayerPreferences
 
     private void Save()
     {
-        if (_path is null) return;
         var root = new JsonObject
         {
             ["ints"] = new JsonObject(_ints.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)JsonValue.Create(p.Value)))),
@@ -84,20 +80,21 @@ public sealed class PlayerPreferences
         };
         try
         {
-            AtomicFile.WriteAllText(_path, root.ToJsonString(Json));
+            _files.WriteAll(FileName, System.Text.Encoding.UTF8.GetBytes(root.ToJsonString(Json)));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Write(LogLevel.Error, $"Preferences could not be written to {_path}: {ex.Message}");
+            _log.Write(LogLevel.Error, $"Preferences could not be written to {FileName}: {ex.Message}");
         }
     }
 
     private void Load()
     {
-        if (_path is null || !File.Exists(_path)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(_path)) as JsonObject
+            var bytes = _files.ReadAll(FileName);
+            if (bytes is null) return;
+            var root = JsonNode.Parse(bytes) as JsonObject
                 ?? throw new JsonException("the file does not hold an object");
             foreach (var p in Section(root, "ints")) _ints[p.Key] = p.Value!.GetValue<int>();
             foreach (var p in Section(root, "floats")) _floats[p.Key] = p.Value.Deserialize<float>(Json);
@@ -106,8 +103,8 @@ public sealed class PlayerPreferences
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or NullReferenceException or IOException)
         {
             _ints.Clear(); _floats.Clear(); _strings.Clear();
-            var aside = AtomicFile.KeepAside(_path);
-            _log.Write(LogLevel.Error, $"Preferences in {_path} could not be read ({ex.Message}); kept as {aside}, starting afresh.");
+            var aside = _files.TryKeepAside(FileName);
+            _log.Write(LogLevel.Error, $"Preferences in {FileName} could not be read ({ex.Message}); kept as {aside}, starting afresh.");
         }
     }
 

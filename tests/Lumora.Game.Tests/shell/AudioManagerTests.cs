@@ -75,7 +75,7 @@ public sealed class AudioManagerTests : IDisposable
     public void Switching_the_music_sets_the_volume_and_writes_the_choice_at_once()
     {
         LoadMain();
-        var file = () => new PlayerPreferences(_t.DataPath, new EngineLog()).GetInt("Music", -1);
+        var file = () => new PlayerPreferences(_t.Host.Files, new EngineLog()).GetInt("Music", -1);
         Assert.Equal(0, file());
 
         _toggle.isOn = true;

@@ -13,7 +13,7 @@ public sealed class StartUpTests : IDisposable
     public StartUpTests()
     {
         DeviceCam.ResetClassState();
-        _permissions = new RememberedPermissions(folder: null);
+        _permissions = new RememberedPermissions();
         _t = new TestHost(permissions: _permissions);
         GameScenes.RegisterAll(_t.Host);
     }
