@@ -6,7 +6,7 @@ namespace Lumora.Engine.Tests;
 public class MicrophoneTests : IDisposable
 {
     private readonly ScriptedMicrophone _mic = new("Desk microphone", "Headset") { Level = 0.3f };
-    private readonly RememberedPermissions _permissions = new(folder: null);
+    private readonly RememberedPermissions _permissions = new();
     private readonly TestHost _game;
 
     public MicrophoneTests()
