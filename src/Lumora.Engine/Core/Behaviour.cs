@@ -56,6 +56,14 @@ public abstract class Behaviour : Component
     protected internal virtual void OnCollisionStay(Collision collision) { }
     protected internal virtual void OnCollisionExit(Collision collision) { }
 
+    /// <summary>The 2D counterparts: a 2D collider of this object and another 2D collider began to overlap, one being a trigger.</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected internal virtual void OnTriggerStay2D(Collider2D other) { }
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+    protected internal virtual void OnCollisionStay2D(Collision2D collision) { }
+    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
+
     /// <summary>The pointer came over a collider of this object (no widget in the way).</summary>
     protected internal virtual void OnMouseEnter() { }
     /// <summary>Every frame the pointer is over a collider of this object.</summary>

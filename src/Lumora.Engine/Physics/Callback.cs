@@ -11,6 +11,8 @@ internal readonly struct Callback(Callback.Method method, object? payload = null
         TriggerEnter, TriggerStay, TriggerExit,
         CollisionEnter, CollisionStay, CollisionExit,
         MouseEnter, MouseOver, MouseExit, MouseDown, MouseDrag, MouseUp, MouseUpAsButton,
+        TriggerEnter2D, TriggerStay2D, TriggerExit2D,
+        CollisionEnter2D, CollisionStay2D, CollisionExit2D,
     }
 
     private static readonly string[] Names =
@@ -18,15 +20,14 @@ internal readonly struct Callback(Callback.Method method, object? payload = null
         "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit",
         "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit",
         "OnMouseEnter", "OnMouseOver", "OnMouseExit", "OnMouseDown", "OnMouseDrag", "OnMouseUp", "OnMouseUpAsButton",
+        "OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D",
+        "OnCollisionEnter2D", "OnCollisionStay2D", "OnCollisionExit2D",
     ];
 
     private static readonly Action<Behaviour, Callback> Invoke = static (b, c) => c.On(b);
 
     public Method method { get; } = method;
     private readonly object? _payload = payload;
-
-    public static Method For(ContactBook.Phase phase, bool collision) =>
-        (Method)((collision ? (int)Method.CollisionEnter : (int)Method.TriggerEnter) + (int)phase);
 
     public static void Send(GameObject target, Callback call)
     {
@@ -54,6 +55,12 @@ internal readonly struct Callback(Callback.Method method, object? payload = null
             case Method.MouseDrag: b.OnMouseDrag(); break;
             case Method.MouseUp: b.OnMouseUp(); break;
             case Method.MouseUpAsButton: b.OnMouseUpAsButton(); break;
+            case Method.TriggerEnter2D: b.OnTriggerEnter2D((Collider2D)_payload!); break;
+            case Method.TriggerStay2D: b.OnTriggerStay2D((Collider2D)_payload!); break;
+            case Method.TriggerExit2D: b.OnTriggerExit2D((Collider2D)_payload!); break;
+            case Method.CollisionEnter2D: b.OnCollisionEnter2D((Collision2D)_payload!); break;
+            case Method.CollisionStay2D: b.OnCollisionStay2D((Collision2D)_payload!); break;
+            case Method.CollisionExit2D: b.OnCollisionExit2D((Collision2D)_payload!); break;
         }
     }
 }

@@ -22,10 +22,6 @@ public sealed class CapsuleCollider : Collider
             2 => (Vector3.UnitZ, s.Z, MaxAbs(s.X, s.Y)),
             _ => (Vector3.UnitY, s.Y, MaxAbs(s.X, s.Z)),
         };
-        float r = radius * across;
-        float halfRod = MathF.Max(0f, height * MathF.Abs(along) * 0.5f - r);
-        var c = t.TransformPoint(center);
-        var d = Vector3.Transform(axis, t.rotation) * halfRod;
-        return Shape3.Capsule(c - d, c + d, r);
+        return Shape3.Rod(t.TransformPoint(center), Vector3.Transform(axis, t.rotation), radius * across, height * MathF.Abs(along));
     }
 }

@@ -91,6 +91,14 @@ public static class Physics
         return S.Pointer.TryRay(screenPixel, out var ray) && Raycast(ray, out hitInfo, maxDistance, layerMask, triggers);
     }
 
+    /// <summary>
+    /// Moves a walking body by <paramref name="motion"/> as far as the solid colliders with no body
+    /// and the navigation obstacles on the mask let it: it slides along what it meets and is
+    /// lifted out of what it sinks into (so it keeps on the ground). The object of the collider's
+    /// body (or the collider's own object) is moved; returns how far it went.
+    /// </summary>
+    public static Vector3 MoveAndSlide(Collider mover, Vector3 motion, int layerMask = AllLayers) => S.MoveAndSlide(mover, motion, layerMask);
+
     private static bool Sees(Collider c, int layerMask, QueryTriggerInteraction triggers)
     {
         if (!c || !c.isActiveAndEnabled || (layerMask & (1 << c.gameObject.layer)) == 0) return false;

@@ -1,14 +1,15 @@
 namespace Lumora.Engine;
 
 /// <summary>
-/// The game's physics, stepped once per fixed step after the FixedUpdate callbacks:
+/// The game's physics, 3D and 2D, stepped once per fixed step after the FixedUpdate callbacks:
 /// <list type="number">
-/// <item>dynamic bodies gain gravity and move; each is pushed out of the solid colliders that
-/// have no body and loses the speed it had into them (in small sub-steps, so a fast body does
-/// not pass through a wall); kinematic bodies and bodiless colliders are where their transforms
+/// <item>dynamic bodies gain gravity and their forces and move; each is pushed out of the solid
+/// colliders that have no body (and, in 3D, out of navigation obstacles) and loses the speed it
+/// had into them, in small sub-steps so that a fast body does not pass through a wall; bodies
+/// never push each other; kinematic bodies and bodiless colliders are where their transforms
 /// put them;</item>
 /// <item>every pair that overlaps with at least one trigger, and every pair of solid colliders
-/// of which at least one has a body and that touch, is noted;</item>
+/// of which at least one has a body and that touch, is noted (3D with 3D, 2D with 2D);</item>
 /// <item>the objects hear enter, stay and exit: the collider's own object and, when it differs,
 /// its body's object (see <see cref="ContactBook"/> for what counts as one pair).</item>
 /// </list>
@@ -24,24 +25,38 @@ public sealed class PhysicsSystem
     private const int PushIterations = 4;
 
     private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Rigidbody2D> _bodies2D = new();
     private readonly List<Collider> _colliders = new();
-    private readonly ContactBook _triggers = new();
-    private readonly ContactBook _collisions = new();
+    private readonly List<Collider2D> _colliders2D = new();
+    private readonly List<NavMeshObstacle> _obstacles = new();
+    private readonly ContactBook _triggers = new(), _collisions = new(), _triggers2D = new(), _collisions2D = new();
     private readonly Collision _collision = new();
-    private readonly List<int> _movers = new();
-    private readonly List<int> _statics = new();
+    private readonly Collision2D _collision2D = new();
+
     private Live[] _live = new Live[32];
     private int _liveCount;
+    private readonly List<int> _movers = new();
+    private readonly List<int> _solids2D = new();
+    private Solid[] _solids = new Solid[32];
+    private int _solidCount;
+    private GameObject? _self;
+    private int _solidMask = Physics.AllLayers;
     private float[] _sortKeys = new float[32];
     private int[] _sortOrder = new int[32];
 
     internal PhysicsSystem() => Pointer = new WorldPointer(this);
 
-    /// <summary>The acceleration of dynamic bodies that use gravity.</summary>
+    /// <summary>The acceleration of 3D dynamic bodies that use gravity.</summary>
     public Vector3 gravity { get; set; } = new(0, -9.81f, 0);
+
+    /// <summary>The acceleration of 2D dynamic bodies, times their gravity scale.</summary>
+    public Vector2 gravity2D { get; set; } = new(0, -9.81f);
 
     /// <summary>Whether rays and the pointer hit trigger colliders too (they do unless told otherwise).</summary>
     public bool queriesHitTriggers { get; set; } = true;
+
+    /// <summary>Whether 2D queries see trigger colliders too (they do unless told otherwise).</summary>
+    public bool queriesHitTriggers2D { get; set; } = true;
 
     internal LayerNames Layers { get; } = new();
 
@@ -51,28 +66,40 @@ public sealed class PhysicsSystem
     /// <summary>The switched-on colliders, in the order they were switched on.</summary>
     internal List<Collider> Colliders => _colliders;
 
+    internal List<Collider2D> Colliders2D => _colliders2D;
+
     /// <summary>A collider of this step with its volume read once.</summary>
     private struct Live
     {
-        public Collider collider;
-        public Rigidbody? body;
+        public Behaviour collider;
+        public bool flat;
+        public Behaviour? body;
         public GameObject participant;
         public Shape3 shape;
+        public Shape2 outline;
         public Bounds bounds;
         public bool trigger;
     }
 
-    internal void Add(Rigidbody b)
+    /// <summary>A 3D volume that stops moving bodies: a bodiless solid collider or a navigation obstacle.</summary>
+    private struct Solid
     {
-        if (!_bodies.Contains(b)) _bodies.Add(b);
+        public Shape3 shape;
+        public Bounds bounds;
+        public GameObject owner;
+        public int layer;
     }
 
+    // ---- registration ----
+
+    internal void Add(Rigidbody b) => AddOnce(_bodies, b);
     internal void Remove(Rigidbody b) => _bodies.Remove(b);
-
-    internal void Add(Collider c)
-    {
-        if (!_colliders.Contains(c)) _colliders.Add(c);
-    }
+    internal void Add(Rigidbody2D b) => AddOnce(_bodies2D, b);
+    internal void Remove(Rigidbody2D b) => _bodies2D.Remove(b);
+    internal void Add(NavMeshObstacle o) => AddOnce(_obstacles, o);
+    internal void Remove(NavMeshObstacle o) => _obstacles.Remove(o);
+    internal void Add(Collider c) => AddOnce(_colliders, c);
+    internal void Add(Collider2D c) => AddOnce(_colliders2D, c);
 
     internal void Remove(Collider c)
     {
@@ -82,11 +109,29 @@ public sealed class PhysicsSystem
         Pointer.Forget(c);
     }
 
+    internal void Remove(Collider2D c)
+    {
+        _colliders2D.Remove(c);
+        _triggers2D.Forget(c);
+        _collisions2D.Forget(c);
+        Pointer.Forget(c);
+    }
+
+    private static void AddOnce<T>(List<T> list, T item)
+    {
+        if (!list.Contains(item)) list.Add(item);
+    }
+
+    // ---- the step ----
+
     internal void Step(float dt)
     {
         _triggers.BeginStep();
         _collisions.BeginStep();
+        _triggers2D.BeginStep();
+        _collisions2D.BeginStep();
         Gather();
+        GatherSolids(null, Physics.AllLayers);
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -94,11 +139,27 @@ public sealed class PhysicsSystem
             if (b.isKinematic) b.Track(dt);
             else Move(b, dt);
         }
+        for (int i = 0; i < _bodies2D.Count; i++)
+        {
+            var b = _bodies2D[i];
+            if (!b || !b.isActiveAndEnabled) continue;
+            if (b.bodyType == RigidbodyType2D.Dynamic) Move(b, dt);
+            else
+            {
+                if (b.bodyType == RigidbodyType2D.Kinematic && b.velocity != Vector2.Zero) b.transform.position += new Vector3(b.velocity * dt, 0f);
+                b.Track(dt);
+                RefreshOf(b);
+            }
+        }
         FindPairs();
         _triggers.EndStep();
         _collisions.EndStep();
-        Tell(_triggers, collisions: false);
-        Tell(_collisions, collisions: true);
+        _triggers2D.EndStep();
+        _collisions2D.EndStep();
+        Tell(_triggers, Callback.Method.TriggerEnter);
+        Tell(_collisions, Callback.Method.CollisionEnter);
+        Tell(_triggers2D, Callback.Method.TriggerEnter2D);
+        Tell(_collisions2D, Callback.Method.CollisionEnter2D);
     }
 
     // ---- gathering ----
@@ -106,79 +167,158 @@ public sealed class PhysicsSystem
     private void Gather()
     {
         _liveCount = 0;
-        _statics.Clear();
+        _solids2D.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (!c || !c.isActiveAndEnabled) continue;
-            if (_liveCount == _live.Length) Array.Resize(ref _live, _live.Length * 2);
             var body = c.attachedRigidbody;
-            ref var l = ref _live[_liveCount];
-            l.collider = c;
-            l.body = body;
+            ref var l = ref NextLive(c, body, c.isTrigger);
             l.participant = body is null ? c.gameObject : body.gameObject;
-            l.trigger = c.isTrigger;
             Refresh(ref l);
-            if (body is null && !l.trigger) _statics.Add(_liveCount);
-            _liveCount++;
         }
+        for (int i = 0; i < _colliders2D.Count; i++)
+        {
+            var c = _colliders2D[i];
+            if (!c || !c.isActiveAndEnabled) continue;
+            var body = c.attachedRigidbody;
+            if (body is null && !c.isTrigger) _solids2D.Add(_liveCount);
+            ref var l = ref NextLive(c, body, c.isTrigger);
+            l.flat = true;
+            l.participant = body is null ? c.gameObject : body.gameObject;
+            Refresh(ref l);
+        }
+    }
+
+    private ref Live NextLive(Behaviour collider, Behaviour? body, bool trigger)
+    {
+        if (_liveCount == _live.Length) Array.Resize(ref _live, _live.Length * 2);
+        ref var l = ref _live[_liveCount++];
+        l = default;
+        l.collider = collider;
+        l.body = body;
+        l.trigger = trigger;
+        return ref l;
     }
 
     private static void Refresh(ref Live l)
     {
-        l.shape = l.collider.WorldShape();
-        l.bounds = l.shape.Bounds;
+        if (l.flat)
+        {
+            l.outline = ((Collider2D)l.collider).WorldShape();
+            l.bounds = Bounds.FromMinMax(new Vector3(l.outline.min, 0f), new Vector3(l.outline.max, 0f));
+        }
+        else
+        {
+            l.shape = ((Collider)l.collider).WorldShape();
+            l.bounds = l.shape.Bounds;
+        }
     }
 
-    // ---- dynamic bodies ----
+    /// <summary>Reads again the colliders under a body that has moved.</summary>
+    private void RefreshOf(Behaviour body)
+    {
+        for (int i = 0; i < _liveCount; i++)
+            if (ReferenceEquals(_live[i].body, body)) Refresh(ref _live[i]);
+    }
+
+    /// <summary>The 3D solids for moving bodies: bodiless solid colliders and navigation obstacles, those of <paramref name="self"/> left out.</summary>
+    private void GatherSolids(GameObject? self, int layerMask)
+    {
+        _self = self;
+        _solidMask = layerMask;
+        _solidCount = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c || !c.isActiveAndEnabled || c.isTrigger || c.attachedRigidbody is not null) continue;
+            AddSolid(c.WorldShape(), c.gameObject);
+        }
+        for (int i = 0; i < _obstacles.Count; i++)
+        {
+            var o = _obstacles[i];
+            if (o && o.isActiveAndEnabled) AddSolid(o.WorldShape(), o.gameObject);
+        }
+    }
+
+    private void AddSolid(in Shape3 shape, GameObject owner)
+    {
+        if (_solidCount == _solids.Length) Array.Resize(ref _solids, _solids.Length * 2);
+        _solids[_solidCount++] = new Solid { shape = shape, bounds = shape.Bounds, owner = owner, layer = owner.layer };
+    }
+
+    // ---- moving bodies ----
 
     private void Move(Rigidbody b, float dt)
     {
         b.Accelerate(dt, gravity);
+        float thickness = CollectMovers(b, flat: false);
+        var velocity = b.velocity;
+        b.transform.position += Slide(velocity * dt, thickness, flat: false, ref velocity);
+        b.velocity = velocity;
+        b.Spin(dt);
+        RefreshOf(b);
+    }
+
+    private void Move(Rigidbody2D b, float dt)
+    {
+        b.Accelerate(dt, gravity2D);
+        float thickness = CollectMovers(b, flat: true);
+        var velocity = new Vector3(b.velocity, 0f);
+        b.transform.position += Slide(velocity * dt, thickness, flat: true, ref velocity);
+        b.velocity = new Vector2(velocity.X, velocity.Y);
+        b.Spin(dt);
+        RefreshOf(b);
+    }
+
+    /// <summary>Lists the solid colliders under a body; returns how thin the thinnest is.</summary>
+    private float CollectMovers(Behaviour body, bool flat)
+    {
         _movers.Clear();
-        float size = float.PositiveInfinity;
+        float thickness = float.PositiveInfinity;
         for (int i = 0; i < _liveCount; i++)
         {
             ref var l = ref _live[i];
-            if (l.body != b || l.trigger) continue;
+            if (!ReferenceEquals(l.body, body) || l.trigger) continue;
             _movers.Add(i);
-            size = MathF.Min(size, Thickness(l.shape));
+            thickness = MathF.Min(thickness, flat ? Thickness(l.outline) : Thickness(l.shape));
         }
-
-        var velocity = b.velocity;
-        var step = velocity * dt;
-        var moved = Vector3.Zero;
-        if (_movers.Count > 0 && _statics.Count > 0)
-        {
-            int n = Math.Clamp((int)MathF.Ceiling(step.Length() / MathF.Max(size * 0.5f, 1e-3f)), 1, MaxSubSteps);
-            var part = step / n;
-            for (int k = 0; k < n; k++)
-            {
-                moved += part;
-                for (int iter = 0; iter < PushIterations; iter++)
-                {
-                    if (!Deepest(moved, out var normal, out float depth)) break;
-                    moved += normal * depth;
-                    // The speed into the surface is lost, and so is the rest of the step into it.
-                    float into = Vector3.Dot(velocity, normal);
-                    if (into < 0) velocity -= normal * into;
-                    float partInto = Vector3.Dot(part, normal);
-                    if (partInto < 0) part -= normal * partInto;
-                }
-            }
-        }
-        else moved = step;
-
-        b.velocity = velocity;
-        b.transform.position += moved;
-        b.Spin(dt);
-        for (int i = 0; i < _movers.Count; i++) Refresh(ref _live[_movers[i]]);
-        // Triggers under the body move with it too.
-        for (int i = 0; i < _liveCount; i++)
-            if (_live[i].body == b && _live[i].trigger) Refresh(ref _live[i]);
+        return thickness;
     }
 
-    /// <summary>The deepest overlap of the current body's solid colliders, moved by <paramref name="offset"/>, with a static solid.</summary>
+    /// <summary>
+    /// Moves the listed movers by <paramref name="step"/> in sub-steps no longer than half their
+    /// thickness, pushing them out of the solids after each; the velocity and the rest of the
+    /// step lose what went into a surface. Returns where the movers ended, from where they were.
+    /// </summary>
+    private Vector3 Slide(Vector3 step, float thickness, bool flat, ref Vector3 velocity)
+    {
+        if (_movers.Count == 0) return step;
+        int n = Math.Clamp((int)MathF.Ceiling(step.Length() / MathF.Max(thickness * 0.5f, 1e-3f)), 1, MaxSubSteps);
+        var part = step / n;
+        var moved = Vector3.Zero;
+        for (int k = 0; k < n; k++)
+        {
+            moved += part;
+            for (int iter = 0; iter < PushIterations; iter++)
+            {
+                bool found = flat ? Deepest2D(moved, out var normal, out float depth) : Deepest(moved, out normal, out depth);
+                if (!found) break;
+                moved += normal * depth;
+                Lose(ref velocity, normal);
+                Lose(ref part, normal);
+            }
+        }
+        return moved;
+    }
+
+    private static void Lose(ref Vector3 v, Vector3 normal)
+    {
+        float into = Vector3.Dot(v, normal);
+        if (into < 0) v -= normal * into;
+    }
+
+    /// <summary>The deepest overlap of the movers, shifted by <paramref name="offset"/>, with a 3D solid.</summary>
     private bool Deepest(Vector3 offset, out Vector3 normal, out float depth)
     {
         normal = default;
@@ -188,11 +328,11 @@ public sealed class PhysicsSystem
         {
             var shape = _live[_movers[m]].shape.Moved(offset);
             var box = shape.Bounds;
-            for (int s = 0; s < _statics.Count; s++)
+            for (int s = 0; s < _solidCount; s++)
             {
-                ref var other = ref _live[_statics[s]];
-                if (!Near(box, other.bounds, 0f)) continue;
-                float d = Shape3.Penetration(shape, other.shape, out var n);
+                ref var solid = ref _solids[s];
+                if (ReferenceEquals(solid.owner, _self) || (_solidMask & (1 << solid.layer)) == 0 || !Near(box, solid.bounds, 0f)) continue;
+                float d = Shape3.Penetration(shape, solid.shape, out var n);
                 if (d <= depth) continue;
                 depth = d;
                 normal = n;
@@ -202,9 +342,55 @@ public sealed class PhysicsSystem
         return found;
     }
 
-    /// <summary>How thin a shape is at its thinnest, which bounds how far it may move in one sub-step.</summary>
+    private bool Deepest2D(Vector3 offset, out Vector3 normal, out float depth)
+    {
+        normal = default;
+        depth = 1e-5f;
+        bool found = false;
+        var shift = new Vector2(offset.X, offset.Y);
+        for (int m = 0; m < _movers.Count; m++)
+        {
+            ref var mover = ref _live[_movers[m]];
+            for (int s = 0; s < _solids2D.Count; s++)
+            {
+                ref var solid = ref _live[_solids2D[s]];
+                if (!Near(mover.outline.min + shift, mover.outline.max + shift, solid.outline.min, solid.outline.max)) continue;
+                float d = Shape2.Penetration(mover.outline, shift, solid.outline, out var n);
+                if (d <= depth) continue;
+                depth = d;
+                normal = new Vector3(n, 0f);
+                found = true;
+            }
+        }
+        return found;
+    }
+
     private static float Thickness(in Shape3 s) =>
         s.kind == Shape3.Kind.Box ? 2f * MathF.Min(s.half.X, MathF.Min(s.half.Y, s.half.Z)) : 2f * s.radius;
+
+    private static float Thickness(in Shape2 s) => s.circle ? 2f * s.radius : MathF.Min(s.max.X - s.min.X, s.max.Y - s.min.Y);
+
+    // ---- walking ----
+
+    /// <summary>See <see cref="Physics.MoveAndSlide"/>.</summary>
+    internal Vector3 MoveAndSlide(Collider mover, Vector3 motion, int layerMask)
+    {
+        if (!mover || !mover.isActiveAndEnabled) return Vector3.Zero;
+        var body = mover.attachedRigidbody;
+        var moved = body is null ? mover.transform : body.transform;
+        GatherSolids(moved.gameObject, layerMask);
+        _liveCount = 0;
+        ref var l = ref NextLive(mover, body, trigger: false);
+        l.participant = moved.gameObject;
+        Refresh(ref l);
+        _movers.Clear();
+        _movers.Add(0);
+        var velocity = Vector3.Zero;
+        var step = Slide(motion, Thickness(l.shape), flat: false, ref velocity);
+        moved.position += step;
+        _liveCount = 0;
+        return step;
+    }
 
     // ---- pairs ----
 
@@ -230,16 +416,23 @@ public sealed class PhysicsSystem
             for (int k = a + 1; k < n && _sortKeys[k] <= reach; k++)
             {
                 ref var lb = ref _live[_sortOrder[k]];
-                if (ReferenceEquals(la.participant, lb.participant)) continue;
+                if (la.flat != lb.flat || ReferenceEquals(la.participant, lb.participant)) continue;
                 bool trigger = la.trigger || lb.trigger;
                 if (!trigger && la.body is null && lb.body is null) continue;
                 if (!Near(la.bounds, lb.bounds, trigger ? 0f : ContactOffset)) continue;
-                float depth = Shape3.Penetration(la.shape, lb.shape, out var normal);
+                float depth;
+                Vector3 normal;
+                if (la.flat)
+                {
+                    depth = Shape2.Penetration(la.outline, default, lb.outline, out var n2);
+                    normal = new Vector3(n2, 0f);
+                }
+                else depth = Shape3.Penetration(la.shape, lb.shape, out normal);
                 if (trigger)
                 {
-                    if (depth >= 0) _triggers.Record(Touch(la, lb, normal));
+                    if (depth >= 0) (la.flat ? _triggers2D : _triggers).Record(Touch(la, lb, normal));
                 }
-                else if (depth > -ContactOffset) _collisions.Record(Touch(la, lb, normal));
+                else if (depth > -ContactOffset) (la.flat ? _collisions2D : _collisions).Record(Touch(la, lb, normal));
             }
         }
     }
@@ -251,8 +444,15 @@ public sealed class PhysicsSystem
         colliderA = a.collider,
         colliderB = b.collider,
         normal = normal,
-        point = b.shape.ClosestPoint(a.shape.center),
-        relativeVelocity = (a.body?.ContactVelocity ?? Vector3.Zero) - (b.body?.ContactVelocity ?? Vector3.Zero),
+        point = a.flat ? new Vector3(b.outline.center, 0f) : b.shape.ClosestPoint(a.shape.center),
+        relativeVelocity = ContactVelocity(a.body) - ContactVelocity(b.body),
+    };
+
+    private static Vector3 ContactVelocity(Behaviour? body) => body switch
+    {
+        Rigidbody b => b.ContactVelocity,
+        Rigidbody2D b => new Vector3(b.ContactVelocity, 0f),
+        _ => Vector3.Zero,
     };
 
     private static bool Near(in Bounds a, in Bounds b, float margin)
@@ -263,44 +463,46 @@ public sealed class PhysicsSystem
             && amin.Z <= bmax.Z + margin && amax.Z >= bmin.Z - margin;
     }
 
+    private static bool Near(Vector2 amin, Vector2 amax, Vector2 bmin, Vector2 bmax) =>
+        amin.X <= bmax.X && amax.X >= bmin.X && amin.Y <= bmax.Y && amax.Y >= bmin.Y;
+
     // ---- callbacks ----
 
-    private void Tell(ContactBook book, bool collisions)
+    private void Tell(ContactBook book, Callback.Method enter)
     {
         var notices = book.Notices;
         for (int i = 0; i < notices.Count; i++)
         {
             var n = notices[i];
             var t = n.touch;
-            var a = (Collider)t.colliderA;
-            var b = (Collider)t.colliderB;
-            var method = Callback.For(n.phase, collisions);
-            if (!IsLive(a) || !IsLive(b)) continue;
-            TellSide(method, a, b, t.participantA, t.point, t.normal, t.relativeVelocity);
-            if (!IsLive(a) || !IsLive(b)) continue;
-            TellSide(method, b, a, t.participantB, t.point, -t.normal, -t.relativeVelocity);
+            var method = (Callback.Method)((int)enter + (int)n.phase);
+            if (!IsLive(t.colliderA) || !IsLive(t.colliderB)) continue;
+            TellSide(method, t.colliderA, t.colliderB, t.participantA, t.point, t.normal, t.relativeVelocity);
+            if (!IsLive(t.colliderA) || !IsLive(t.colliderB)) continue;
+            TellSide(method, t.colliderB, t.colliderA, t.participantB, t.point, -t.normal, -t.relativeVelocity);
         }
     }
 
-    private void TellSide(Callback.Method method, Collider self, Collider other, GameObject participant, Vector3 point, Vector3 normal, Vector3 relative)
+    private void TellSide(Callback.Method method, Behaviour self, Behaviour other, GameObject participant, Vector3 point, Vector3 normal, Vector3 relative)
     {
-        object? payload = other;
-        if (method >= Callback.Method.CollisionEnter)
+        object payload = other;
+        if (method is >= Callback.Method.CollisionEnter and <= Callback.Method.CollisionExit)
         {
-            _collision.Set(self, other, point, normal, relative);
+            _collision.Set((Collider)self, (Collider)other, point, normal, relative);
             payload = _collision;
         }
-        var call = new Callback(method, payload!);
+        else if (method >= Callback.Method.CollisionEnter2D)
+        {
+            _collision2D.Set((Collider2D)self, (Collider2D)other, Flat(point), Flat(normal), Flat(relative));
+            payload = _collision2D;
+        }
+        var call = new Callback(method, payload);
         var own = self.gameObject;
         Callback.Send(own, call);
         if (!ReferenceEquals(participant, own)) Callback.Send(participant, call);
     }
 
-    private static bool IsLive(Collider c) => c && c.isActiveAndEnabled;
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
-    internal void Clear()
-    {
-        _triggers.Clear();
-        _collisions.Clear();
-    }
+    private static bool IsLive(Behaviour c) => c && c.isActiveAndEnabled;
 }

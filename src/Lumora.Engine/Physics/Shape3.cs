@@ -24,6 +24,13 @@ internal struct Shape3
     public static Shape3 Capsule(Vector3 a, Vector3 b, float r) =>
         new() { kind = Kind.Segment, center = (a + b) * 0.5f, p0 = a, p1 = b, radius = r };
 
+    /// <summary>A capsule around <paramref name="c"/> along the unit <paramref name="axis"/>, <paramref name="length"/> long with its round ends.</summary>
+    public static Shape3 Rod(Vector3 c, Vector3 axis, float r, float length)
+    {
+        var d = axis * MathF.Max(0f, length * 0.5f - r);
+        return Capsule(c - d, c + d, r);
+    }
+
     public static Shape3 Box(Vector3 c, Quaternion rotation, Vector3 half) => new()
     {
         kind = Kind.Box, center = c, p0 = c, p1 = c, half = Vector3.Abs(half),

@@ -4,7 +4,8 @@ namespace Lumora.Engine;
 /// Sends the pointer to the colliders of the world, after the interface widgets have had it: when
 /// a widget is under the pointer, the world hears nothing of it (a press a widget catches never
 /// reaches the world). Otherwise the nearest collider along the ray through the pointer
-/// ("Ignore Raycast" left out) is the one the pointer is over. Its object hears
+/// ("Ignore Raycast" left out) is the one the pointer is over; when the ray meets no 3D
+/// collider, the 2D collider drawn on top where the ray crosses it. Its object hears
 /// <see cref="Behaviour.OnMouseEnter"/> when the pointer arrives, <see cref="Behaviour.OnMouseOver"/>
 /// every frame it stays, <see cref="Behaviour.OnMouseExit"/> when it leaves, and
 /// <see cref="Behaviour.OnMouseDown"/> on a press. The pressed object then hears
@@ -16,7 +17,7 @@ namespace Lumora.Engine;
 public sealed class WorldPointer
 {
     private readonly PhysicsSystem _physics;
-    private Collider? _over, _pressed;
+    private Behaviour? _over, _pressed;
 
     internal WorldPointer(PhysicsSystem physics) => _physics = physics;
 
@@ -24,10 +25,10 @@ public sealed class WorldPointer
     public Func<Vector2, Ray?>? ScreenRay { get; set; }
 
     /// <summary>The collider the pointer is over, if any.</summary>
-    public Collider? Over => _over ? _over : null;
+    public Behaviour? Over => _over ? _over : null;
 
     /// <summary>The collider that took the press that is still held, if any.</summary>
-    public Collider? Pressed => _pressed ? _pressed : null;
+    public Behaviour? Pressed => _pressed ? _pressed : null;
 
     internal bool TryRay(Vector2 pixel, out Ray ray)
     {
@@ -38,9 +39,12 @@ public sealed class WorldPointer
 
     internal void Process(InputState input, bool overWidget)
     {
-        Collider? hit = null;
-        if (!overWidget && TryRay(input.PointerPosition, out var ray) && Physics.Raycast(ray, out var h))
-            hit = h.collider;
+        Behaviour? hit = null;
+        if (!overWidget && TryRay(input.PointerPosition, out var ray))
+        {
+            if (Physics.Raycast(ray, out var h)) hit = h.collider;
+            else hit = Physics2D.GetRayIntersection(ray).collider;
+        }
 
         if (hit != _over)
         {
@@ -67,11 +71,11 @@ public sealed class WorldPointer
         if (!input.PointerHeld) _pressed = null;
     }
 
-    internal void Forget(Collider c)
+    internal void Forget(Behaviour c)
     {
         if (ReferenceEquals(_over, c)) _over = null;
         if (ReferenceEquals(_pressed, c)) _pressed = null;
     }
 
-    private static void Send(Collider c, Callback.Method method) => Callback.Send(c.gameObject, new Callback(method));
+    private static void Send(Behaviour c, Callback.Method method) => Callback.Send(c.gameObject, new Callback(method));
 }

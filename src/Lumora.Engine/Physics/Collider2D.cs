@@ -1,0 +1,57 @@
+namespace Lumora.Engine;
+
+/// <summary>
+/// A solid or trigger outline in the 2D world (x/y). It reads only the x and y of its
+/// transform, so an object whose z scale is 0 works; it turns, scales and flips (negative
+/// scale) with the object, shifted by <see cref="offset"/> in the object's own space. 2D
+/// colliders meet only 2D colliders; the callbacks are those of the 3D ones with "2D" added.
+/// </summary>
+public abstract class Collider2D : Behaviour
+{
+    public bool isTrigger;
+    public Vector2 offset;
+
+    private Vector2[] _points = [];
+    private int[] _ends = [];
+
+    /// <summary>The 2D body on this object or the nearest parent that has one.</summary>
+    public Rigidbody2D? attachedRigidbody => GetComponentInParent<Rigidbody2D>();
+
+    /// <summary>The world box of the outline (flat, at the object's depth).</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var s = WorldShape();
+            float z = transform.position.Z;
+            return Bounds.FromMinMax(new Vector3(s.min, z), new Vector3(s.max, z));
+        }
+    }
+
+    /// <summary>Whether a world point lies inside the outline.</summary>
+    public bool OverlapPoint(Vector2 point) => WorldShape().Contains(point);
+
+    /// <summary>The outline in world x/y, read from the transform now.</summary>
+    internal abstract Shape2 WorldShape();
+
+    /// <summary>A point of the object's own space (shifted by the offset) in world x/y.</summary>
+    private protected Vector2 World(Vector2 local)
+    {
+        var p = transform.TransformPoint(new Vector3(local + offset, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The outline from points of the object's own space, in the collider's own buffer.</summary>
+    private protected Shape2 Outline(ReadOnlySpan<Vector2> local, ReadOnlySpan<int> ends)
+    {
+        if (_points.Length < local.Length) _points = new Vector2[local.Length];
+        if (_ends.Length < ends.Length) _ends = new int[ends.Length];
+        for (int i = 0; i < local.Length; i++) _points[i] = World(local[i]);
+        ends.CopyTo(_ends);
+        return Shape2.Polygon(_points, _ends, ends.Length);
+    }
+
+    protected internal override void OnEnable() => GameHost.Current.Physics.Add(this);
+
+    protected internal override void OnDisable() => GameHost.Current.Physics.Remove(this);
+}
