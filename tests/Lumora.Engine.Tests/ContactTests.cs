@@ -118,4 +118,74 @@ public class ContactTests : EngineTest
         Assert.Equal(8f, a.transform.position.X, 1);
         Assert.Equal(4f, a.velocity.X, 3);
     }
+
+    [Theory]
+    [InlineData("circle")]
+    [InlineData("box")]
+    [InlineData("turned box")]
+    public void A_falling_2d_body_lands_and_rests_on_a_floor_and_reads_no_downward_speed_there(string shape)
+    {
+        Rigidbody2D body = null!;
+        Ear ear = null!;
+        var vertical = new List<float>();
+        Load(s =>
+        {
+            var floor = s.Create("Floor");
+            floor.transform.position = new Vector3(0, -0.5f, 0);
+            floor.transform.localScale = new Vector3(10, 1, 0);
+            floor.AddComponent<BoxCollider2D>();
+
+            var diver = s.Create("Diver");
+            diver.transform.position = new Vector3(0, 3, 0);
+            if (shape == "circle") diver.AddComponent<CircleCollider2D>();
+            else diver.AddComponent<BoxCollider2D>();
+            if (shape == "turned box") diver.transform.eulerAngles = new Vector3(0, 0, 30);
+            body = diver.AddComponent<Rigidbody2D>();
+            body.gravityScale = 2f;
+            ear = diver.AddComponent<Ear>();
+            diver.AddComponent<Ground>().Vertical = vertical;
+        });
+
+        Game.Run(2f);
+        Assert.InRange(body.GetComponent<Collider2D>()!.bounds.min.Y, -0.02f, 0.001f);
+        Assert.Equal(["CollisionEnter2D Floor"], ear.Take("CollisionEnter2D"));
+        Assert.Contains("CollisionStay2D Floor", ear.Heard);
+        Assert.All(vertical.Skip(1), vy => Assert.Equal(0f, vy, 3));
+    }
+
+    private sealed class Ground : Behaviour
+    {
+        public List<float> Vertical = null!;
+        protected internal override void OnCollisionStay2D(Collision2D c) => Vertical.Add(GetComponent<Rigidbody2D>()!.velocity.Y);
+    }
+
+    [Theory]
+    [InlineData(30f, 0f)]
+    [InlineData(-25f, 12f)]
+    [InlineData(7f, -40f)]
+    public void Walls_keep_a_fast_2d_body_inside(float vx, float vy)
+    {
+        Rigidbody2D fish = null!;
+        Load(s =>
+        {
+            foreach (var (x, y, w, h) in new[] { (-5.5f, 0f, 1f, 12f), (5.5f, 0f, 1f, 12f), (0f, 5.5f, 12f, 1f), (0f, -5.5f, 12f, 1f) })
+            {
+                var wall = s.Create("Wall");
+                wall.transform.position = new Vector3(x, y, 0);
+                wall.AddComponent<BoxCollider2D>().size = new Vector2(w, h);
+            }
+            fish = s.Create("Fish").AddComponent<Rigidbody2D>();
+            fish.gameObject.AddComponent<CircleCollider2D>().radius = 0.2f;
+            fish.gravityScale = 0f;
+            fish.velocity = new Vector2(vx, vy);
+        });
+
+        for (int i = 0; i < 60; i++)
+        {
+            Game.Frame();
+            fish.velocity += new Vector2(vx, vy) * 0.1f;
+            Assert.InRange(fish.position.X, -4.81f, 4.81f);
+            Assert.InRange(fish.position.Y, -4.81f, 4.81f);
+        }
+    }
 }

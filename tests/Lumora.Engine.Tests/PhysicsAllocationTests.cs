@@ -5,7 +5,7 @@ namespace Lumora.Engine.Tests;
 public class PhysicsAllocationTests : EngineTest
 {
     [Fact]
-    public void Frames_with_resting_bodies_triggers_and_a_hovered_collider_allocate_nothing()
+    public void Frames_with_resting_bodies_triggers_queries_and_a_hovered_collider_allocate_nothing()
     {
         Load(s =>
         {
@@ -20,7 +20,19 @@ public class PhysicsAllocationTests : EngineTest
                 capsule.AddComponent<CapsuleCollider>();
                 capsule.AddComponent<Rigidbody>();
                 s.Box("Zone " + i, new Vector3(i * 3 - 18, 0.5f, 0), new Vector3(2), trigger: true).gameObject.AddComponent<Quiet>();
+
+                var diver = s.Create("Diver " + i);
+                diver.transform.position = new Vector3(i * 3 - 18, 20.5f, 0);
+                diver.AddComponent<CircleCollider2D>();
+                diver.AddComponent<Rigidbody2D>();
+                diver.AddComponent<Quiet>();
+                var coin = s.Create("Coin " + i);
+                coin.transform.position = new Vector3(i * 3 - 18, 20.5f, 0);
+                coin.AddComponent<PolygonCollider2D>().isTrigger = true;
             }
+            var sand = s.Create("Sand");
+            sand.transform.position = new Vector3(0, 19.5f, 0);
+            sand.AddComponent<BoxCollider2D>().size = new Vector2(40, 1);
         });
         Game.Host.Physics.Pointer.ScreenRay = p => new Ray(new Vector3(p.X / 100f, 10f, p.Y / 100f), -Vector3.UnitY);
         Game.Input.SetPointer(new Vector2(-1800, 0), held: true);
@@ -39,5 +51,13 @@ public class PhysicsAllocationTests : EngineTest
         protected internal override void OnCollisionStay(Collision c) => Count++;
         protected internal override void OnMouseOver() => Count++;
         protected internal override void OnMouseDrag() => Count++;
+        protected internal override void OnTriggerStay2D(Collider2D other) => Count++;
+        protected internal override void OnCollisionStay2D(Collision2D c) => Count++;
+        protected internal override void Update()
+        {
+            if (Physics2D.OverlapPoint(new Vector2(0, 20.5f)) is not null) Count++;
+            var own = GetComponent<Collider>();
+            if (own is not null && Physics.MoveAndSlide(own, Vector3.Zero) == Vector3.One) Count++;
+        }
     }
 }

@@ -20,6 +20,12 @@ internal sealed class Ear : Behaviour
     protected internal override void OnCollisionEnter(Collision c) => Heard.Add("CollisionEnter " + c.gameObject.name);
     protected internal override void OnCollisionStay(Collision c) => Heard.Add("CollisionStay " + c.gameObject.name);
     protected internal override void OnCollisionExit(Collision c) => Heard.Add("CollisionExit " + c.gameObject.name);
+    protected internal override void OnTriggerEnter2D(Collider2D other) => Heard.Add("TriggerEnter2D " + other.name);
+    protected internal override void OnTriggerStay2D(Collider2D other) => Heard.Add("TriggerStay2D " + other.name);
+    protected internal override void OnTriggerExit2D(Collider2D other) => Heard.Add("TriggerExit2D " + other.name);
+    protected internal override void OnCollisionEnter2D(Collision2D c) => Heard.Add("CollisionEnter2D " + c.gameObject.name);
+    protected internal override void OnCollisionStay2D(Collision2D c) => Heard.Add("CollisionStay2D " + c.gameObject.name);
+    protected internal override void OnCollisionExit2D(Collision2D c) => Heard.Add("CollisionExit2D " + c.gameObject.name);
     protected internal override void OnMouseEnter() => Heard.Add("MouseEnter");
     protected internal override void OnMouseOver() => Heard.Add("MouseOver");
     protected internal override void OnMouseExit() => Heard.Add("MouseExit");

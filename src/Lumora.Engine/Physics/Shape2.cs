@@ -129,7 +129,7 @@ internal struct Shape2
                 start = end;
             }
         }
-        if (best > maxDistance) return false;
+        if (float.IsPositiveInfinity(best) || best > maxDistance) return false;
         distance = best;
         return true;
     }
