@@ -100,4 +100,23 @@ public class WorldPointerTests : EngineTest
         Assert.Empty(pad.Heard);
         Assert.Null(Game.Host.Physics.Pointer.Over);
     }
+
+    [Fact]
+    public void A_2d_collider_takes_the_pointer_where_no_3d_collider_is_in_the_way()
+    {
+        Ear part = null!, block = null!;
+        Load(s =>
+        {
+            var p = s.Create("Part");
+            p.AddComponent<PolygonCollider2D>().points = [new(-1, -1), new(1, -1), new(0, 1)];
+            part = p.AddComponent<Ear>();
+            block = s.Box("Block", new Vector3(3, 0, 0), Vector3.One).Ear();
+        });
+        LookAlongZ();
+
+        Game.Tap(Pixel(0, -0.5f));
+        Game.Tap(Pixel(3, 0));
+        Assert.Equal(["MouseDown", "MouseUp", "MouseUpAsButton"], part.Heard.Where(h => !h.StartsWith("MouseOver") && !h.StartsWith("MouseE")));
+        Assert.Contains("MouseDown", block.Heard);
+    }
 }

@@ -444,7 +444,7 @@ public sealed class PhysicsSystem
         colliderA = a.collider,
         colliderB = b.collider,
         normal = normal,
-        point = a.flat ? new Vector3(b.outline.center, 0f) : b.shape.ClosestPoint(a.shape.center),
+        point = a.flat ? new Vector3(b.outline.ClosestOnOutline(a.outline.center, default), 0f) : b.shape.ClosestPoint(a.shape.center),
         relativeVelocity = ContactVelocity(a.body) - ContactVelocity(b.body),
     };
 

@@ -62,7 +62,7 @@ internal struct Shape2
     }
 
     /// <summary>The nearest point of the outline (not of the inside) to <paramref name="p"/>.</summary>
-    private readonly Vector2 ClosestOnOutline(Vector2 p, Vector2 offset)
+    public readonly Vector2 ClosestOnOutline(Vector2 p, Vector2 offset)
     {
         if (circle)
         {
