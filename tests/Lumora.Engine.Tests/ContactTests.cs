@@ -75,34 +75,6 @@ public class ContactTests : EngineTest
         protected internal override void OnCollisionEnter(Collision c) => Speeds.Add(c.relativeVelocity.X);
     }
 
-    [Theory]
-    [InlineData(30f, 0f)]
-    [InlineData(-25f, 12f)]
-    [InlineData(7f, -40f)]
-    public void Walls_keep_a_fast_body_inside_without_gravity(float vx, float vy)
-    {
-        Rigidbody firefly = null!;
-        Load(s =>
-        {
-            s.Box("Left", new Vector3(-5.5f, 0, 0), new Vector3(1, 12, 4));
-            s.Box("Right", new Vector3(5.5f, 0, 0), new Vector3(1, 12, 4));
-            s.Box("Top", new Vector3(0, 5.5f, 0), new Vector3(12, 1, 4));
-            s.Box("Bottom", new Vector3(0, -5.5f, 0), new Vector3(12, 1, 4));
-            firefly = s.Ball("Firefly", Vector3.Zero, 0.2f).Body(gravity: false);
-            firefly.velocity = new Vector3(vx, vy, 0);
-        });
-
-        for (int i = 0; i < 60; i++)
-        {
-            Game.Frame();
-            // Whatever the walls took, a firefly that pushes on keeps flying along them.
-            firefly.velocity += new Vector3(vx, vy, 0) * 0.1f;
-            var p = firefly.transform.position;
-            Assert.InRange(p.X, -4.81f, 4.81f);
-            Assert.InRange(p.Y, -4.81f, 4.81f);
-        }
-    }
-
     [Fact]
     public void Bodies_pass_through_each_other_and_through_kinematic_colliders()
     {
@@ -159,33 +131,51 @@ public class ContactTests : EngineTest
         protected internal override void OnCollisionStay2D(Collision2D c) => Vertical.Add(GetComponent<Rigidbody2D>()!.velocity.Y);
     }
 
+
     [Theory]
-    [InlineData(30f, 0f)]
-    [InlineData(-25f, 12f)]
-    [InlineData(7f, -40f)]
-    public void Walls_keep_a_fast_2d_body_inside(float vx, float vy)
+    [InlineData(false, 30f, 0f)]
+    [InlineData(false, -25f, 12f)]
+    [InlineData(false, 7f, -40f)]
+    [InlineData(true, 30f, 0f)]
+    [InlineData(true, -25f, 12f)]
+    [InlineData(true, 7f, -40f)]
+    public void Walls_keep_a_fast_body_inside(bool flat, float vx, float vy)
     {
+        Rigidbody firefly = null!;
         Rigidbody2D fish = null!;
         Load(s =>
         {
             foreach (var (x, y, w, h) in new[] { (-5.5f, 0f, 1f, 12f), (5.5f, 0f, 1f, 12f), (0f, 5.5f, 12f, 1f), (0f, -5.5f, 12f, 1f) })
             {
+                if (!flat)
+                {
+                    s.Box("Wall", new Vector3(x, y, 0), new Vector3(w, h, 4));
+                    continue;
+                }
                 var wall = s.Create("Wall");
                 wall.transform.position = new Vector3(x, y, 0);
                 wall.AddComponent<BoxCollider2D>().size = new Vector2(w, h);
             }
+            if (!flat)
+            {
+                firefly = s.Ball("Firefly", Vector3.Zero, 0.2f).Body(gravity: false);
+                return;
+            }
             fish = s.Create("Fish").AddComponent<Rigidbody2D>();
             fish.gameObject.AddComponent<CircleCollider2D>().radius = 0.2f;
             fish.gravityScale = 0f;
-            fish.velocity = new Vector2(vx, vy);
         });
 
+        var push = new Vector2(vx, vy);
         for (int i = 0; i < 60; i++)
         {
+            // Whatever the walls took, a body that pushes on keeps going along them.
+            if (flat) fish.velocity += push * (i == 0 ? 1f : 0.1f);
+            else firefly.velocity += new Vector3(push, 0) * (i == 0 ? 1f : 0.1f);
             Game.Frame();
-            fish.velocity += new Vector2(vx, vy) * 0.1f;
-            Assert.InRange(fish.position.X, -4.81f, 4.81f);
-            Assert.InRange(fish.position.Y, -4.81f, 4.81f);
+            var p = flat ? fish.transform.position : firefly.transform.position;
+            Assert.InRange(p.X, -4.81f, 4.81f);
+            Assert.InRange(p.Y, -4.81f, 4.81f);
         }
     }
 }
