@@ -9,11 +9,13 @@ public sealed class DrawListRenderer : IDisposable
 {
     private readonly TextureCache _textures = new();
     private readonly TextRenderer _text;
+    private readonly WorldDrawing _world = new();
 
     public DrawListRenderer(EngineLog log) => _text = new TextRenderer(log);
 
     public void Dispose()
     {
+        _world.Dispose();
         _textures.Dispose();
         _text.Dispose();
     }
@@ -27,7 +29,7 @@ public sealed class DrawListRenderer : IDisposable
         Rect clip = default;
         foreach (ref readonly var command in list.Items)
         {
-            if (command.Color.a <= 0f) continue;
+            if (command.Color.a <= 0f && command.Kind is not (DrawKind.BeginTarget or DrawKind.EndTarget)) continue;
             if (command.Clipped != clipping || (clipping && command.ClipRect != clip))
             {
                 if (clipping) EndScissorMode();
@@ -49,11 +51,18 @@ public sealed class DrawListRenderer : IDisposable
                 case DrawKind.Text: _text.Draw(command, screen); break;
                 case DrawKind.Mesh: Mesh(command, screen); break;
                 case DrawKind.Ring: Ring(command, screen); break;
+                case DrawKind.Triangles: _world.Triangles(command, screen, _textures); break;
+                case DrawKind.BeginTarget or DrawKind.EndTarget:
+                    if (clipping) EndScissorMode();
+                    clipping = false;
+                    screen = command.Kind == DrawKind.BeginTarget ? _world.BeginTarget(command) : _world.EndTarget(screenHeight);
+                    break;
             }
         }
         if (clipping) EndScissorMode();
         _textures.EndFrame();
         _text.EndFrame();
+        _world.EndFrame();
     }
 
     private static void FillRect(in DrawCommand c, ScreenSpace screen)
@@ -105,7 +114,7 @@ public sealed class DrawListRenderer : IDisposable
     private void Texture(in DrawCommand c, ScreenSpace screen)
     {
         if (c.Texture is null) return;
-        var gpu = _textures.Get(c.Texture);
+        var gpu = _world.GpuTextureOf(c.Texture, _textures);
         float w = gpu.Width, h = gpu.Height;
         // GPU row 0 holds the engine's bottom row, so a negative source height turns the picture upright.
         var source = new Rectangle(c.Uv.x * w, c.Uv.y * h, c.Uv.width * w, -c.Uv.height * h);

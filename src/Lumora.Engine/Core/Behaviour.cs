@@ -78,7 +78,8 @@ public abstract class Behaviour : Component
     /// <summary>The pointer pressed on this object was released over the same collider.</summary>
     protected internal virtual void OnMouseUpAsButton() { }
 
-    /// <summary>Called after each camera render (the window has drawn the frame).</summary>
+    /// <summary>Called after each camera has drawn the world, with <see cref="Camera.current"/> set
+    /// to it; <see cref="GL"/> draws into that camera from here.</summary>
     protected internal virtual void OnPostRender() { }
 
     // ---- delayed calls by method name ----

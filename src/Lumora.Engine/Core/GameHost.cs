@@ -181,12 +181,8 @@ public sealed class GameHost
             InFrame = false;
         }
 
-        if (RenderEveryFrame)
-        {
-            Rendering.Render();
-            foreach (var b in Lifecycle.Ordered)
-                if (Lifecycle.Runs(b)) Guard(b, nameof(Behaviour.OnPostRender), static x => ((Behaviour)x).OnPostRender());
-        }
+        // The world's drawing runs the after-render callbacks, once per camera.
+        if (RenderEveryFrame) Rendering.Render();
     }
 
     private void EndOfFrame()

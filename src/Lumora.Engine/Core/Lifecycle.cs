@@ -252,6 +252,9 @@ internal sealed class Lifecycle
         _startQueue.Clear();
     }
 
+    /// <summary>Moves on each time <see cref="Ordered"/> is rebuilt.</summary>
+    public int OrderVersion { get; private set; }
+
     /// <summary>Every behaviour of the loaded scenes in hierarchy order: scenes in load order, root
     /// objects in order, depth first, components in the order they were added.</summary>
     public ReadOnlySpan<Behaviour> Ordered
@@ -266,6 +269,7 @@ internal sealed class Lifecycle
                         Collect(root, list);
                 _ordered = list.ToArray();
                 _hierarchyDirty = false;
+                OrderVersion++;
             }
             return _ordered;
         }

@@ -90,6 +90,21 @@ public class Transform : Component
         return new Vector3(Div(p.X, _localScale.X), Div(p.Y, _localScale.Y), Div(p.Z, _localScale.Z));
     }
 
+    /// <summary>The matrix taking points of this object's space to the world (row vectors:
+    /// <c>Vector3.Transform(local, m)</c>), scale first, then rotation, then position, then the parents'.</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
+            m.Translation = _localPosition;
+            return parent is null ? m : m * parent.localToWorldMatrix;
+        }
+    }
+
+    /// <summary>The matrix taking world points into this object's space.</summary>
+    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
 
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));

@@ -19,6 +19,15 @@ public enum DrawKind
     Mesh,
     /// <summary>A ring sector (used for radial fills): centre, radii and angles.</summary>
     Ring,
+    /// <summary>Triangles with a colour per vertex, textured when <see cref="DrawCommand.Texture"/>
+    /// is set: every three vertices from <see cref="DrawCommand.VertexStart"/> make one.</summary>
+    Triangles,
+    /// <summary>What follows, up to the matching <see cref="EndTarget"/>, draws into
+    /// <see cref="DrawCommand.Texture"/> (its own pixels, origin at the bottom left), cleared to
+    /// <see cref="DrawCommand.Color"/> when its alpha is above 0.</summary>
+    BeginTarget,
+    /// <summary>Drawing goes back to the screen.</summary>
+    EndTarget,
 }
 
 public enum TextAnchor
@@ -54,6 +63,10 @@ public struct DrawCommand
     public Vector2[]? Vertices;
     public int VertexCount;
     public int[]? Triangles;
+    /// <summary>Triangles: the first vertex, and the colour and texture coordinate (0..1, y up) of each vertex.</summary>
+    public int VertexStart;
+    public Color32[]? VertexColors;
+    public Vector2[]? Uvs;
     /// <summary>Ring: inner and outer radius, start and end angle in degrees (0 = right, counter-clockwise).</summary>
     public float InnerRadius, OuterRadius, StartAngle, EndAngle;
     /// <summary>When set, nothing is drawn outside <see cref="ClipRect"/> (pixels).</summary>
@@ -122,6 +135,15 @@ public sealed class DrawList
         {
             Kind = DrawKind.Ring, From = centre, InnerRadius = inner, OuterRadius = outer,
             StartAngle = startDeg, EndAngle = endDeg, Color = c, Source = source,
+        });
+
+    /// <summary>Adds triangles whose vertices are in screen pixels: every three vertices from
+    /// <paramref name="start"/> make one. The arrays are referenced, not copied.</summary>
+    public void Triangles(Vector2[] vertices, Color32[] colours, Vector2[]? uvs, int start, int count, Texture2D? texture, GameObject? source = null) =>
+        Add(new DrawCommand
+        {
+            Kind = DrawKind.Triangles, Vertices = vertices, VertexColors = colours, Uvs = uvs, VertexStart = start,
+            VertexCount = count, Texture = texture, Color = Color.white, Source = source,
         });
 
     /// <summary>Adds a mesh whose vertices are in screen pixels. The arrays are referenced, not

@@ -1,8 +1,8 @@
 namespace Lumora.Engine;
 
 /// <summary>
-/// Builds the frame's draw list: the world (renderers drawn by world cameras, later) and then the
-/// canvases in sorting order, each walked in hierarchy order so that later siblings draw on top.
+/// Builds the frame's draw list: the world (renderers drawn by the cameras, see
+/// <see cref="WorldRenderer"/>) and then the canvases in sorting order, each walked in hierarchy order so that later siblings draw on top.
 /// Also answers which widget is under a screen point, from the same layout.
 /// </summary>
 public sealed class RenderSystem
@@ -11,7 +11,13 @@ public sealed class RenderSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
 
-    internal RenderSystem(GameHost host) => _host = host;
+    internal RenderSystem(GameHost host)
+    {
+        _host = host;
+        World = new WorldRenderer(host);
+    }
+
+    internal WorldRenderer World { get; }
 
     public DrawList DrawList { get; } = new();
 
@@ -27,6 +33,7 @@ public sealed class RenderSystem
     {
         var list = DrawList;
         list.Clear();
+        World.Render(list);
         foreach (var canvas in SortedCanvases())
         {
             float ppu = canvas.scaleFactor;

@@ -1,73 +1,223 @@
 namespace Lumora.Engine;
 
-/// <summary>Draws an object in the world and knows the box it fills there.</summary>
+public enum ShadowCastingMode { Off, On }
+
+/// <summary>
+/// Draws an object in the world, through every camera that sees it. Renderers are drawn back to
+/// front: by sorting layer, then by <see cref="sortingOrder"/>, then the farthest first (depth along
+/// the camera's view of the box they fill). Big flat things that everything stands on (the ground,
+/// a path, water) take a negative order, so nothing sinks into them and sun shadows fall on them.
+/// </summary>
 public abstract class Renderer : Behaviour
 {
-    private Material[] _materials = [new Material("Default")];
+    private Material[] _materials;
+    private bool[] _own;
+    private string _sortingLayerName = SortingLayer.DefaultName;
+    private int _layerValue, _layerVersion = -1;
+    private int _sortingOrder;
 
-    public Color color = Color.white;
-
-    /// <summary>The renderer's own materials (first = <see cref="material"/>).</summary>
-    public Material[] materials
+    protected Renderer()
     {
-        get => _materials;
-        set => _materials = value.Length == 0 ? [new Material("Default")] : value;
+        _materials = [new Material(DefaultShader) { name = DefaultMaterialName }];
+        _own = [true];
     }
 
-    public Material material
+    private protected virtual Shader DefaultShader => Shader.Standard;
+
+    private protected virtual string DefaultMaterialName => "Default-Material";
+
+    public ShadowCastingMode shadowCastingMode = ShadowCastingMode.On;
+    public bool receiveShadows = true;
+
+    // ---- materials ----
+
+    /// <summary>The renderer's materials as they are, shared with whatever else uses them.</summary>
+    public Material[] sharedMaterials
     {
-        get => _materials[0];
-        set => _materials[0] = value;
+        get => (Material[])_materials.Clone();
+        set => SetMaterials(value, own: false);
+    }
+
+    /// <summary>The renderer's own materials: shared ones are copied on first use, so changing them
+    /// changes this renderer alone.</summary>
+    public Material[] materials
+    {
+        get
+        {
+            for (int i = 0; i < _materials.Length; i++) Own(i);
+            return _materials;
+        }
+        set => SetMaterials(value, own: true);
     }
 
     public Material sharedMaterial
     {
         get => _materials[0];
-        set => _materials[0] = value;
+        set
+        {
+            _materials[0] = value ?? new Material(DefaultShader) { name = DefaultMaterialName };
+            _own[0] = value is null;
+        }
     }
+
+    /// <summary>This renderer's own first material (a copy of the shared one, made on first use).</summary>
+    public Material material
+    {
+        get => Own(0);
+        set
+        {
+            _materials[0] = value ?? new Material(DefaultShader) { name = DefaultMaterialName };
+            _own[0] = true;
+        }
+    }
+
+    private Material Own(int i)
+    {
+        if (!_own[i])
+        {
+            _materials[i] = new Material(_materials[i]) { name = _materials[i].name + " (Instance)" };
+            _own[i] = true;
+        }
+        return _materials[i];
+    }
+
+    private void SetMaterials(Material[]? value, bool own)
+    {
+        if (value is null || value.Length == 0)
+        {
+            _materials = [new Material(DefaultShader) { name = DefaultMaterialName }];
+            _own = [true];
+            return;
+        }
+        _materials = (Material[])value.Clone();
+        _own = new bool[value.Length];
+        Array.Fill(_own, own);
+    }
+
+    /// <summary>The first material, read by the drawing without making a copy.</summary>
+    internal Material DrawMaterial => _materials[0];
+
+    // ---- sorting ----
+
+    public string sortingLayerName
+    {
+        get => _sortingLayerName;
+        set
+        {
+            var layers = GameHost.Current.Rendering.World.SortingLayers;
+            layers.ValueOf(value ?? "", log: true);
+            _sortingLayerName = layers.NameOf(layers.ValueOf(value ?? "", log: false));
+            _layerVersion = -1;
+        }
+    }
+
+    /// <summary>The sorting layer's value (0 = "Default").</summary>
+    public int sortingLayerID
+    {
+        get => LayerValue;
+        set
+        {
+            var name = GameHost.Current.Rendering.World.SortingLayers.NameOf(value);
+            if (name.Length == 0) Debug.LogWarning($"There is no sorting layer {value}; \"{SortingLayer.DefaultName}\" is used.");
+            _sortingLayerName = name.Length == 0 ? SortingLayer.DefaultName : name;
+            _layerVersion = -1;
+        }
+    }
+
+    /// <summary>The order within the sorting layer, −32768 to 32767; higher draws on top.</summary>
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set => _sortingOrder = Math.Clamp(value, short.MinValue, short.MaxValue);
+    }
+
+    internal int LayerValue
+    {
+        get
+        {
+            var layers = GameHost.Current.Rendering.World.SortingLayers;
+            if (_layerVersion != layers.Version)
+            {
+                _layerValue = layers.ValueOf(_sortingLayerName, log: false);
+                _layerVersion = layers.Version;
+            }
+            return _layerValue;
+        }
+    }
+
+    // ---- where it is ----
 
     /// <summary>The box in world space that the drawing fills.</summary>
-    public Bounds bounds => WorldBounds(LocalBounds());
+    public Bounds bounds => WorldBounds(LocalBounds(), transform.localToWorldMatrix);
 
     /// <summary>The box in the object's own space.</summary>
+    public Bounds localBounds => LocalBounds();
+
+    /// <summary>Whether a camera drew it in the last drawing of the world.</summary>
+    public bool isVisible => _visibleIn != 0 && _visibleIn == GameHost.Current.Rendering.World.PassId;
+
     protected abstract Bounds LocalBounds();
 
-    private Bounds WorldBounds(Bounds local)
+    internal static Bounds WorldBounds(Bounds local, in Matrix4x4 m)
     {
-        var min = local.min;
-        var max = local.max;
-        var result = new Bounds(transform.TransformPoint(min), Vector3.Zero);
-        for (int i = 1; i < 8; i++)
+        var centre = Vector3.Transform(local.center, m);
+        var e = local.extents;
+        var extents = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds(centre, extents * 2f);
+    }
+
+    // ---- drawing ----
+
+    internal int RegistryIndex { get; set; } = -1;
+
+    /// <summary>Tells apart renderers that sort equal, the same way every frame.</summary>
+    internal int Sequence { get; set; }
+
+    private int _preparedIn, _visibleIn;
+
+    /// <summary>The object's placement and box for one drawing of the world, worked out once for all cameras.</summary>
+    internal Matrix4x4 LocalToWorld;
+    internal Bounds WorldBox;
+
+    /// <summary>Takes the placement for this drawing; false when there is nothing to draw.</summary>
+    internal bool Prepare(int passId)
+    {
+        if (_preparedIn != passId)
         {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            result.Encapsulate(transform.TransformPoint(corner));
+            _preparedIn = passId;
+            LocalToWorld = transform.localToWorldMatrix;
+            HasContent = CanDraw();
+            if (HasContent) WorldBox = WorldBounds(LocalBounds(), LocalToWorld);
         }
-        return result;
+        return HasContent;
     }
-}
 
-/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/>.</summary>
-public sealed class MeshRenderer : Renderer
-{
-    protected override Bounds LocalBounds()
+    private bool HasContent { get; set; }
+
+    internal void MarkVisible(int passId) => _visibleIn = passId;
+
+    /// <summary>Whether there is anything to draw (a sprite, a mesh, some text).</summary>
+    private protected virtual bool CanDraw() => true;
+
+    /// <summary>Adds the drawing through the pass's camera, back to front within itself.</summary>
+    internal abstract void Draw(WorldPass pass);
+
+    /// <summary>The outline of the object's shadow: points in its own space whose projection
+    /// onto the ground surrounds the shadow.</summary>
+    internal virtual ReadOnlySpan<Vector3> ShadowPoints(Span<Vector3> scratch)
     {
-        var mesh = GetComponent<MeshFilter>()?.mesh;
-        if (mesh is null || mesh.vertexCount == 0) return new Bounds(Vector3.Zero, Vector3.Zero);
-        var v = mesh.VertexSpan;
-        var b = new Bounds(v[0], Vector3.Zero);
-        for (int i = 1; i < v.Length; i++) b.Encapsulate(v[i]);
-        return b;
+        var b = LocalBounds();
+        var min = b.min;
+        var max = b.max;
+        for (int i = 0; i < 8; i++)
+            scratch[i] = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+        return scratch[..8];
     }
-}
 
-public enum PrimitiveShape { Box, Sphere, Capsule }
+    protected internal override void OnEnable() => GameHost.Current.Rendering.World.AddRenderer(this);
 
-/// <summary>Draws a simple solid of <see cref="size"/> centred on <see cref="center"/> in the object's space.</summary>
-public sealed class ShapeRenderer : Renderer
-{
-    public PrimitiveShape shape = PrimitiveShape.Box;
-    public Vector3 center;
-    public Vector3 size = Vector3.One;
-
-    protected override Bounds LocalBounds() => new(center, size);
+    protected internal override void OnDisable() => GameHost.Current.Rendering.World.RemoveRenderer(this);
 }

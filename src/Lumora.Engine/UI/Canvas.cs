@@ -49,24 +49,6 @@ public sealed class CanvasGroup : Behaviour
     public bool blocksRaycasts = true;
 }
 
-/// <summary>A picture: a texture and the part of it to show.</summary>
-public sealed class Sprite
-{
-    public Sprite(Texture2D texture, Rect? rect = null, Vector2? pivot = null)
-    {
-        this.texture = texture;
-        this.rect = rect ?? new Rect(0, 0, texture.width, texture.height);
-        this.pivot = pivot ?? new Vector2(0.5f, 0.5f);
-    }
-
-    public Texture2D texture { get; }
-    public Rect rect { get; }
-    public Vector2 pivot { get; }
-    public string name { get; set; } = "";
-
-    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot) => new(texture, rect, pivot);
-}
-
 /// <summary>Clips everything drawn below this widget to its rectangle.</summary>
 public sealed class RectMask : Behaviour
 {

@@ -14,5 +14,6 @@ public static class GameScenes
         host.Scenes.Register(ShellScene.VillageName, ShellScene.BuildVillage);
         host.Scenes.Register(ShellScene.ClinicName, ShellScene.BuildClinic);
         host.Scenes.Register(HeartCameraScene.Name, HeartCameraScene.Build);
+        host.Scenes.Register(WorldLab.Name, WorldLab.Build);
     }
 }

@@ -1,0 +1,187 @@
+namespace Lumora.Engine;
+
+/// <summary>
+/// Immediate-mode drawing into the camera that has just drawn, from an after-render callback
+/// (<see cref="Behaviour.OnPostRender"/> or <see cref="Camera.onPostRender"/>): set a material
+/// (<see cref="Material.SetPass"/>), push the matrix, multiply it by an object's
+/// <see cref="Transform.localToWorldMatrix"/> to draw in its space, then <see cref="Begin"/> a
+/// list of lines (or triangles), give a colour and vertices, <see cref="End"/> and pop. Vertex
+/// colours are multiplied by the material's colour. Outside an after-render callback nothing is drawn.
+/// </summary>
+public static class GL
+{
+    public const int LINES = 1;
+    public const int LINE_STRIP = 2;
+    public const int TRIANGLES = 4;
+    public const int QUADS = 7;
+
+    private static ImmediateDrawing D => GameHost.Current.Rendering.World.Immediate;
+
+    /// <summary>The width of lines, in pixels.</summary>
+    public static float lineWidth
+    {
+        get => D.LineWidth;
+        set => D.LineWidth = MathF.Max(value, 0.5f);
+    }
+
+    /// <summary>The matrix from the space vertices are given in to the world.</summary>
+    public static Matrix4x4 modelview
+    {
+        get => D.Matrix;
+        set => D.Matrix = value;
+    }
+
+    public static void PushMatrix() => D.Push();
+
+    public static void PopMatrix() => D.Pop();
+
+    public static void LoadIdentity() => D.Matrix = Matrix4x4.Identity;
+
+    /// <summary>Vertices are taken through <paramref name="m"/> first, then through the matrix so far.</summary>
+    public static void MultMatrix(Matrix4x4 m) => D.Matrix = m * D.Matrix;
+
+    public static void Begin(int mode) => D.Begin(mode);
+
+    public static void End() => D.End();
+
+    public static void Color(Color c) => D.Colour = c;
+
+    public static void Vertex3(float x, float y, float z) => D.Vertex(new Vector3(x, y, z));
+
+    public static void Vertex(Vector3 v) => D.Vertex(v);
+
+    internal static void SetMaterial(Material m) => D.Material = m;
+
+    internal static void EndCamera()
+    {
+        if (GameHost.HasCurrent) D.Reset();
+    }
+}
+
+/// <summary>The state behind <see cref="GL"/> for one game: the matrix stack and the vertices of
+/// the list being given, turned into triangles of the current camera's pass at <see cref="End"/>.</summary>
+internal sealed class ImmediateDrawing
+{
+    private readonly WorldRenderer _world;
+    private readonly Stack<Matrix4x4> _stack = new();
+    private Vector3[] _view = new Vector3[256];
+    private Color32[] _colours = new Color32[256];
+    private int _count;
+    private int _mode;
+    private bool _warned;
+
+    public ImmediateDrawing(WorldRenderer world) => _world = world;
+
+    public Matrix4x4 Matrix = Matrix4x4.Identity;
+    public Color Colour = Color.white;
+    public Material? Material;
+    public float LineWidth = 2f;
+
+    public void Push() => _stack.Push(Matrix);
+
+    public void Pop()
+    {
+        if (_stack.Count > 0) Matrix = _stack.Pop();
+    }
+
+    public void Begin(int mode)
+    {
+        _mode = mode;
+        _count = 0;
+    }
+
+    public void Vertex(Vector3 v)
+    {
+        if (_mode == 0) return;
+        if (_count == _view.Length)
+        {
+            Array.Resize(ref _view, _count * 2);
+            Array.Resize(ref _colours, _count * 2);
+        }
+        var pass = _world.Pass;
+        _view[_count] = pass.View.ToView(Vector3.Transform(v, Matrix));
+        var tint = Material?.color ?? Color.white;
+        _colours[_count++] = Colour * tint;
+    }
+
+    public void End()
+    {
+        int mode = _mode;
+        _mode = 0;
+        if (mode == 0 || _count == 0) return;
+        if (_world.Current is not { } camera)
+        {
+            if (!_warned) Debug.LogWarning("GL drawing outside an after-render callback is not drawn.");
+            _warned = true;
+            return;
+        }
+        var pass = _world.Pass;
+        switch (mode)
+        {
+            case GL.LINES: Lines(pass, step: 2, camera); break;
+            case GL.LINE_STRIP: Lines(pass, step: 1, camera); break;
+            case GL.TRIANGLES: Triangles(pass, quads: false, camera); break;
+            case GL.QUADS: Triangles(pass, quads: true, camera); break;
+        }
+        _count = 0;
+    }
+
+    public void Reset()
+    {
+        _stack.Clear();
+        Matrix = Matrix4x4.Identity;
+        Colour = Color.white;
+        Material = null;
+        _mode = 0;
+        _count = 0;
+    }
+
+    private void Lines(WorldPass pass, int step, Camera camera)
+    {
+        int segments = step == 2 ? _count / 2 : _count - 1;
+        if (segments <= 0) return;
+        int start = pass.Reserve(segments * 6);
+        float half = LineWidth / 2f;
+        for (int s = 0; s < segments; s++)
+        {
+            int i = step == 2 ? s * 2 : s;
+            if (!InFront(pass, _view[i]) || !InFront(pass, _view[i + 1])) continue;
+            var a = pass.View.ToScreen(_view[i]);
+            var b = pass.View.ToScreen(_view[i + 1]);
+            var along = Vectors.Normalized(b - a);
+            var side = new Vector2(-along.Y, along.X) * half;
+            Quad(pass, a - side, a + side, b + side, b - side, _colours[i], _colours[i], _colours[i + 1], _colours[i + 1]);
+        }
+        pass.Emit(start, null, camera.gameObject);
+    }
+
+    private void Triangles(WorldPass pass, bool quads, Camera camera)
+    {
+        int per = quads ? 4 : 3;
+        int shapes = _count / per;
+        if (shapes == 0) return;
+        int start = pass.Reserve(shapes * 6);
+        for (int s = 0; s < shapes; s++)
+        {
+            int i = s * per;
+            bool front = true;
+            for (int k = 0; k < per; k++) front &= InFront(pass, _view[i + k]);
+            if (!front) continue;
+            var p = pass.View;
+            if (quads)
+                Quad(pass, p.ToScreen(_view[i]), p.ToScreen(_view[i + 1]), p.ToScreen(_view[i + 2]), p.ToScreen(_view[i + 3]),
+                     _colours[i], _colours[i + 1], _colours[i + 2], _colours[i + 3]);
+            else
+                for (int k = 0; k < 3; k++) pass.Add(p.ToScreen(_view[i + k]), _colours[i + k]);
+        }
+        pass.Emit(start, null, camera.gameObject);
+    }
+
+    private static bool InFront(WorldPass pass, Vector3 v) => pass.View.Orthographic || v.Z >= pass.View.Near;
+
+    private static void Quad(WorldPass pass, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color32 ca, Color32 cb, Color32 cc, Color32 cd)
+    {
+        pass.Add(a, ca); pass.Add(b, cb); pass.Add(c, cc);
+        pass.Add(a, ca); pass.Add(c, cc); pass.Add(d, cd);
+    }
+}

@@ -1,0 +1,16 @@
+namespace Lumora.Engine;
+
+/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/>, flat-shaded, its farthest triangles first.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    protected override Bounds LocalBounds() => GetComponent<MeshFilter>()?.mesh?.bounds ?? default;
+
+    private protected override bool CanDraw() => GetComponent<MeshFilter>()?.mesh is { vertexCount: > 0 };
+
+    internal override void Draw(WorldPass pass)
+    {
+        var mesh = GetComponent<MeshFilter>()?.mesh;
+        if (mesh is null) return;
+        pass.DrawSolid(LocalToWorld, mesh.VertexSpan, mesh.triangles, mesh.UvSpan, mesh.ColorSpan, DrawMaterial, Color.white, sort: true, gameObject);
+    }
+}

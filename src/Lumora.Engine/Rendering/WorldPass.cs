@@ -1,0 +1,290 @@
+namespace Lumora.Engine;
+
+/// <summary>
+/// One camera's drawing of the world: its projection, the lights as it sees them, and the vertex
+/// memory that renderers fill. Renderers add triangles in screen pixels; the pass turns each
+/// renderer's run of them into one draw-list entry. The memory is kept from frame to frame and
+/// only grows, so a steady world draws without allocating.
+/// </summary>
+internal sealed class WorldPass
+{
+    private struct ViewLight
+    {
+        public LightType Type;
+        public Vector3 Position;
+        public Vector3 Direction;
+        public Color Colour;
+        public float Range;
+        public float CosOuter, CosInner;
+        public int Mask;
+    }
+
+    private Vector2[] _positions = new Vector2[4096];
+    private Color32[] _colours = new Color32[4096];
+    private Vector2[] _uvs = new Vector2[4096];
+    private int _count;
+
+    private Vector3[] _view = new Vector3[256];
+    private Vector2[] _screen = new Vector2[256];
+    private float[] _keys = new float[256];
+    private int[] _order = new int[256];
+
+    private ViewLight[] _lights = new ViewLight[16];
+    private int _lightCount;
+    private int[] _near = new int[16];
+    private int _nearCount;
+    private int _litMask;
+
+    public ViewProjection View;
+    public Camera Camera = null!;
+    public DrawList List = null!;
+    public Color Ambient;
+
+    /// <summary>Starts a new frame: the vertex memory is free again.</summary>
+    public void BeginFrame() => _count = 0;
+
+    public void Begin(Camera camera, in ViewProjection view, DrawList list, List<Light> lights, Color ambient)
+    {
+        Camera = camera;
+        View = view;
+        List = list;
+        Ambient = ambient;
+        _lightCount = 0;
+        _litMask = int.MinValue; // no renderer's layer yet
+        foreach (var l in lights)
+        {
+            if (l.intensity <= 0f || !l) continue;
+            if (_lightCount == _lights.Length) Array.Resize(ref _lights, _lights.Length * 2);
+            var t = l.transform;
+            float half = Math.Clamp(l.spotAngle, 1f, 179f) * Mathf.Deg2Rad / 2f;
+            _lights[_lightCount++] = new ViewLight
+            {
+                Type = l.type,
+                Position = view.ToView(t.position),
+                Direction = Vectors.Normalized(Vector3.TransformNormal(t.forward, view.WorldToView)),
+                Colour = l.color * l.intensity,
+                Range = MathF.Max(l.range, 1e-3f),
+                CosOuter = MathF.Cos(half),
+                CosInner = MathF.Cos(half * 0.75f),
+                Mask = l.cullingMask,
+            };
+        }
+        if (_near.Length < _lightCount) _near = new int[_lights.Length];
+    }
+
+    // ---- scratch memory for one renderer ----
+
+    public Vector3[] ViewScratch(int n) => n <= _view.Length ? _view : _view = new Vector3[Grow(_view.Length, n)];
+
+    public Vector2[] ScreenScratch(int n) => n <= _screen.Length ? _screen : _screen = new Vector2[Grow(_screen.Length, n)];
+
+    /// <summary>Depth keys and an order to sort by them, for <paramref name="n"/> items.</summary>
+    public (float[] Keys, int[] Order) SortScratch(int n)
+    {
+        if (n > _keys.Length)
+        {
+            _keys = new float[Grow(_keys.Length, n)];
+            _order = new int[_keys.Length];
+        }
+        return (_keys, _order);
+    }
+
+    private static int Grow(int have, int need)
+    {
+        while (have < need) have *= 2;
+        return have;
+    }
+
+    // ---- triangles ----
+
+    /// <summary>Makes room for <paramref name="vertices"/> more and returns where they begin.
+    /// All vertices of one entry must be reserved at once.</summary>
+    public int Reserve(int vertices)
+    {
+        if (_count + vertices > _positions.Length)
+        {
+            // Entries already made keep the old memory; the new run starts afresh in memory
+            // twice as large, so that soon a whole frame fits.
+            int size = Grow(_positions.Length * 2, vertices);
+            _positions = new Vector2[size];
+            _colours = new Color32[size];
+            _uvs = new Vector2[size];
+            _count = 0;
+        }
+        return _count;
+    }
+
+    public void Add(Vector2 position, Color32 colour)
+    {
+        _positions[_count] = position;
+        _colours[_count++] = colour;
+    }
+
+    public void Add(Vector2 position, Color32 colour, Vector2 uv)
+    {
+        _positions[_count] = position;
+        _colours[_count] = colour;
+        _uvs[_count++] = uv;
+    }
+
+    /// <summary>Adds the vertices from <paramref name="start"/> as one entry, if there are any.</summary>
+    public void Emit(int start, Texture2D? texture, GameObject source)
+    {
+        if (_count > start) List.Triangles(_positions, _colours, texture is null ? null : _uvs, start, _count - start, texture, source);
+    }
+
+    // ---- solids ----
+
+    /// <summary>
+    /// Draws triangles given in an object's space, flat-shaded: each one lit as a whole by the
+    /// lights gathered for the renderer (lit shaders), faces turned away left out (shaders that cull
+    /// them) or shown from behind, and, when <paramref name="sort"/>, the farthest triangles first.
+    /// Colours: the material's × <paramref name="tint"/> × the vertex colour, when there are as many
+    /// as vertices. A <paramref name="picture"/> (a sprite's) takes the place of the material's texture.
+    /// </summary>
+    public void DrawSolid(in Matrix4x4 localToWorld, ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> triangles,
+                          ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colours, Material material, Color tint,
+                          bool sort, GameObject source, Texture2D? picture = null)
+    {
+        int nv = positions.Length;
+        int triCount = triangles.Length / 3;
+        if (nv == 0 || triCount == 0) return;
+        var toView = localToWorld * View.WorldToView;
+        var view = ViewScratch(nv);
+        var screen = ScreenScratch(nv);
+        bool ortho = View.Orthographic;
+        float near = View.Near;
+        for (int i = 0; i < nv; i++)
+        {
+            var v = Vector3.Transform(positions[i], toView);
+            view[i] = v;
+            screen[i] = ortho || v.Z > 1e-4f ? View.ToScreen(v) : default;
+        }
+
+        var shader = material.shader;
+        bool lit = shader.Lit, cull = shader.CullBack;
+        var (texture, offset, scale) = picture is null ? material.Main : (picture, Vector2.Zero, Vector2.One);
+        bool textured = texture is not null && uvs.Length == nv;
+        bool perVertex = colours.Length == nv;
+        var albedo = material.color * tint;
+        bool mirrored = localToWorld.GetDeterminant() < 0;
+
+        int[]? order = null;
+        if (sort && triCount > 1)
+        {
+            (var keys, order) = SortScratch(triCount);
+            for (int t = 0; t < triCount; t++)
+            {
+                keys[t] = -(view[triangles[t * 3]].Z + view[triangles[t * 3 + 1]].Z + view[triangles[t * 3 + 2]].Z);
+                order[t] = t;
+            }
+            keys.AsSpan(0, triCount).Sort(order.AsSpan(0, triCount));
+        }
+
+        int start = Reserve(triCount * 3);
+        var white = Color.white;
+        for (int k = 0; k < triCount; k++)
+        {
+            int t = order is null ? k : order[k];
+            int ia = triangles[t * 3], ib = triangles[t * 3 + 1], ic = triangles[t * 3 + 2];
+            if ((uint)ia >= (uint)nv || (uint)ib >= (uint)nv || (uint)ic >= (uint)nv) continue;
+            var a = view[ia];
+            var b = view[ib];
+            var c = view[ic];
+            if (!ortho && (a.Z < near || b.Z < near || c.Z < near)) continue;
+            var n = Vector3.Cross(b - a, c - a);
+            if (mirrored) n = -n;
+            bool front = ortho ? n.Z < 0 : Vector3.Dot(n, a) < 0;
+            if (!front)
+            {
+                if (cull) continue;
+                n = -n;
+            }
+            var light = lit ? LightAt(Vectors.Normalized(n), (a + b + c) / 3f) : white;
+            Color32 ca, cb, cc;
+            if (perVertex)
+            {
+                ca = Lit(albedo * colours[ia], light);
+                cb = Lit(albedo * colours[ib], light);
+                cc = Lit(albedo * colours[ic], light);
+            }
+            else
+            {
+                ca = cb = cc = Lit(albedo, light);
+            }
+            if (textured)
+            {
+                Add(screen[ia], ca, uvs[ia] * scale + offset);
+                Add(screen[ib], cb, uvs[ib] * scale + offset);
+                Add(screen[ic], cc, uvs[ic] * scale + offset);
+            }
+            else
+            {
+                Add(screen[ia], ca);
+                Add(screen[ib], cb);
+                Add(screen[ic], cc);
+            }
+        }
+        Emit(start, textured ? texture : null, source);
+    }
+
+    // ---- light ----
+
+    /// <summary>Picks the lights that reach a renderer (its box in the world, its layer) for <see cref="LightAt"/>.</summary>
+    public void GatherLights(in Bounds worldBox, int layer)
+    {
+        _litMask = 1 << layer;
+        _nearCount = 0;
+        var centre = View.ToView(worldBox.center);
+        float radius = worldBox.extents.Length();
+        for (int i = 0; i < _lightCount; i++)
+        {
+            ref var l = ref _lights[i];
+            if (l.Type == LightType.Directional || (l.Mask & _litMask) == 0) continue;
+            float reach = l.Range + radius;
+            if (Vector3.DistanceSquared(l.Position, centre) < reach * reach) _near[_nearCount++] = i;
+        }
+    }
+
+    /// <summary>The light falling on a face (its unit normal towards the camera's side, and a point
+    /// of it, in view space), ambient included.</summary>
+    public Color LightAt(Vector3 normal, Vector3 point)
+    {
+        float r = Ambient.r, g = Ambient.g, b = Ambient.b;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            ref var l = ref _lights[i];
+            if (l.Type != LightType.Directional || (l.Mask & _litMask) == 0) continue;
+            float d = -Vector3.Dot(normal, l.Direction);
+            if (d <= 0) continue;
+            r += l.Colour.r * d; g += l.Colour.g * d; b += l.Colour.b * d;
+        }
+        for (int k = 0; k < _nearCount; k++)
+        {
+            ref var l = ref _lights[_near[k]];
+            var to = l.Position - point;
+            float dist2 = to.LengthSquared();
+            if (dist2 >= l.Range * l.Range) continue;
+            float dist = MathF.Sqrt(dist2);
+            var dir = dist > 1e-5f ? to / dist : -normal;
+            float fall = 1f - dist / l.Range;
+            fall *= fall;
+            // A little wrap, so a lamp brightens what stands around it and not only what faces it.
+            float facing = (Vector3.Dot(normal, dir) + 0.3f) / 1.3f;
+            if (facing <= 0) continue;
+            if (l.Type == LightType.Spot)
+            {
+                float cos = -Vector3.Dot(dir, l.Direction);
+                if (cos <= l.CosOuter) continue;
+                fall *= Mathf.SmoothStep(0f, 1f, (cos - l.CosOuter) / MathF.Max(l.CosInner - l.CosOuter, 1e-4f));
+            }
+            float f = fall * facing;
+            r += l.Colour.r * f; g += l.Colour.g * f; b += l.Colour.b * f;
+        }
+        return new Color(r, g, b, 1f);
+    }
+
+    /// <summary>A colour under a light, each channel at most full.</summary>
+    public static Color32 Lit(Color albedo, Color light) =>
+        new Color(MathF.Min(albedo.r * light.r, 1f), MathF.Min(albedo.g * light.g, 1f), MathF.Min(albedo.b * light.b, 1f), albedo.a);
+}

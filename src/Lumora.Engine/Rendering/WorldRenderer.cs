@@ -1,0 +1,271 @@
+using System.Reflection;
+
+namespace Lumora.Engine;
+
+/// <summary>
+/// Draws the world into the frame's draw list, before the canvases: every switched-on camera in
+/// order of depth (those drawing into a texture first, each inside its own target), each one
+/// clearing its pixels, then drawing the renderers it sees back to front, then running the
+/// after-render callbacks with <see cref="Camera.current"/> set to it. A camera shown by a
+/// <see cref="CameraView"/> is drawn by that widget instead, in its place among the canvases.
+/// </summary>
+internal sealed class WorldRenderer
+{
+    /// <summary>One thing to draw and where it sorts.</summary>
+    private struct DrawItem : IComparable<DrawItem>
+    {
+        public ulong Key;
+        public int Sequence;
+        public int Index;
+
+        public readonly int CompareTo(DrawItem other)
+        {
+            int c = Key.CompareTo(other.Key);
+            return c != 0 ? c : Sequence.CompareTo(other.Sequence);
+        }
+    }
+
+    private readonly GameHost _host;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _order = new();
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+    private readonly WorldPass _pass = new();
+    private DrawItem[] _items = new DrawItem[256];
+    private int _sequence;
+
+    private readonly List<Behaviour> _postRenderers = new();
+    private readonly Dictionary<Type, bool> _hasPostRender = new();
+    private int _postRenderVersion = -1;
+
+    public WorldRenderer(GameHost host)
+    {
+        _host = host;
+        Immediate = new ImmediateDrawing(this);
+        host.Physics.Pointer.ScreenRay = ScreenRay;
+    }
+
+    public ImmediateDrawing Immediate { get; }
+
+    /// <summary>The pass of the camera drawing now.</summary>
+    public WorldPass Pass => _pass;
+
+    public SortingLayers SortingLayers { get; } = new();
+
+    public Color Ambient { get; set; } = new(0.52f, 0.54f, 0.58f);
+
+    public Light? Sun { get; set; }
+
+    /// <summary>Counts the drawings of the world; a renderer drawn in the latest one is visible.</summary>
+    public int PassId { get; private set; }
+
+    public Camera? Current { get; private set; }
+
+    public List<Camera> Cameras => _cameras;
+
+    public event Action<Camera>? PostRender;
+
+    // ---- what there is to draw ----
+
+    public void AddCamera(Camera c)
+    {
+        if (!_cameras.Contains(c)) _cameras.Add(c);
+    }
+
+    public void RemoveCamera(Camera c) => _cameras.Remove(c);
+
+    public void AddLight(Light l)
+    {
+        if (!_lights.Contains(l)) _lights.Add(l);
+    }
+
+    public void RemoveLight(Light l) => _lights.Remove(l);
+
+    public void AddRenderer(Renderer r)
+    {
+        if (r.RegistryIndex >= 0) return;
+        if (r.Sequence == 0) r.Sequence = ++_sequence;
+        r.RegistryIndex = _renderers.Count;
+        _renderers.Add(r);
+    }
+
+    public void RemoveRenderer(Renderer r)
+    {
+        int i = r.RegistryIndex;
+        if (i < 0) return;
+        // Swap with the last one: the order of the list does not matter, the drawing sorts.
+        var last = _renderers[^1];
+        _renderers[i] = last;
+        last.RegistryIndex = i;
+        _renderers.RemoveAt(_renderers.Count - 1);
+        r.RegistryIndex = -1;
+    }
+
+    /// <summary>The first switched-on camera tagged "MainCamera".</summary>
+    public Camera? MainCamera()
+    {
+        foreach (var c in _cameras)
+            if (c.CompareTag(Camera.MainCameraTag) && c) return c;
+        return null;
+    }
+
+    /// <summary>The ray through a screen pixel of the frontmost camera (highest depth) drawing
+    /// there on the screen or in a widget; null when no camera draws there.</summary>
+    public Ray? ScreenRay(Vector2 pixel)
+    {
+        Camera? best = null;
+        foreach (var c in _cameras)
+        {
+            if (!c || c.targetTexture is not null || (best is not null && c.depth < best.depth)) continue;
+            if (c.pixelRect.Contains(pixel)) best = c;
+        }
+        return best?.ScreenPointToRay(pixel);
+    }
+
+    // ---- drawing ----
+
+    /// <summary>Draws every camera that is not shown by a widget.</summary>
+    public void Render(DrawList list)
+    {
+        PassId++;
+        _pass.BeginFrame();
+        _order.Clear();
+        foreach (var c in _cameras)
+            if (c && (c.View is null || !c.View)) _order.Add(c);
+        SortByDepth(_order);
+        foreach (var c in _order)
+        {
+            if (c.targetTexture is not { } target) continue;
+            list.Add(new DrawCommand
+            {
+                Kind = DrawKind.BeginTarget, Texture = target, Rect = new Rect(0, 0, target.width, target.height),
+                Color = Clears(c) ? c.backgroundColor : Color.clear, Source = c.gameObject,
+            });
+            DrawCamera(c, c.pixelRect, list, clear: false);
+            list.Add(new DrawCommand { Kind = DrawKind.EndTarget, Source = c.gameObject });
+        }
+        foreach (var c in _order)
+            if (c.targetTexture is null) DrawCamera(c, c.pixelRect, list, clear: true);
+    }
+
+    /// <summary>Draws one camera into a rectangle of pixels (a widget's).</summary>
+    public void RenderInto(Camera camera, Rect pixels, DrawList list) => DrawCamera(camera, pixels, list, clear: true);
+
+    private static bool Clears(Camera c) => c.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox;
+
+    private static void SortByDepth(List<Camera> cameras)
+    {
+        // Insertion sort: stable, so cameras of equal depth keep the order they were switched on in.
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            int j = i - 1;
+            while (j >= 0 && cameras[j].depth > c.depth)
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+            cameras[j + 1] = c;
+        }
+    }
+
+    private void DrawCamera(Camera camera, Rect pixels, DrawList list, bool clear)
+    {
+        if (pixels.width <= 0 || pixels.height <= 0) return;
+        int first = list.Count;
+        if (clear && Clears(camera)) list.Rect(pixels, camera.backgroundColor, source: camera.gameObject);
+
+        var view = camera.Projection(pixels);
+        _pass.Begin(camera, view, list, _lights, Ambient);
+        int n = Gather(camera, view);
+        _items.AsSpan(0, n).Sort();
+        for (int i = 0; i < n; i++)
+        {
+            var r = _renderers[_items[i].Index];
+            _pass.GatherLights(r.WorldBox, r.gameObject.layer);
+            r.Draw(_pass);
+        }
+        RunPostRender(camera);
+        if (!CoversTarget(camera, pixels)) list.ClipFrom(first, pixels);
+    }
+
+    private static bool CoversTarget(Camera camera, Rect pixels)
+    {
+        if (camera.View is not null && camera.View) return false;
+        var host = GameHost.Current;
+        float w = camera.targetTexture?.width ?? host.ScreenWidth, h = camera.targetTexture?.height ?? host.ScreenHeight;
+        return pixels.x <= 0 && pixels.y <= 0 && pixels.xMax >= w && pixels.yMax >= h;
+    }
+
+    /// <summary>Collects what the camera sees into the items, with their sort keys.</summary>
+    private int Gather(Camera camera, in ViewProjection view)
+    {
+        int n = 0;
+        int mask = camera.cullingMask;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r.IsDestroyed || (mask & (1 << r.gameObject.layer)) == 0 || !r.Prepare(PassId)) continue;
+            var box = r.WorldBox;
+            var centre = view.ToView(box.center);
+            if (!view.MayShow(centre, box.extents.Length())) continue;
+            r.MarkVisible(PassId);
+            if (n == _items.Length) Array.Resize(ref _items, n * 2);
+            _items[n++] = new DrawItem { Key = SortKey(r.LayerValue, r.sortingOrder, centre.Z), Sequence = r.Sequence, Index = i };
+        }
+        return n;
+    }
+
+    /// <summary>Layer, then order, then the farthest first.</summary>
+    private static ulong SortKey(int layer, int order, float depth)
+    {
+        uint bits = BitConverter.SingleToUInt32Bits(depth);
+        uint ascending = (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
+        return ((ulong)(byte)(layer + 128) << 56) | ((ulong)(ushort)(order + 32768) << 40) | ((ulong)~ascending << 8);
+    }
+
+    // ---- after each camera ----
+
+    private void RunPostRender(Camera camera)
+    {
+        Current = camera;
+        try
+        {
+            if (PostRender is { } handlers)
+            {
+                try { handlers(camera); }
+                catch (Exception ex) when (!_host.Options.RethrowExceptions)
+                {
+                    _host.Log.Write(LogLevel.Error, $"{ex.GetType().Name} after \"{camera.name}\" drew: {ex.Message}");
+                }
+            }
+            foreach (var b in PostRenderers())
+                if (Lifecycle.Runs(b)) _host.Guard(b, nameof(Behaviour.OnPostRender), static x => ((Behaviour)x).OnPostRender());
+        }
+        finally
+        {
+            GL.EndCamera();
+            Current = null;
+        }
+    }
+
+    /// <summary>The behaviours that have an after-render callback, in hierarchy order.</summary>
+    private List<Behaviour> PostRenderers()
+    {
+        var ordered = _host.Lifecycle.Ordered;
+        if (_postRenderVersion == _host.Lifecycle.OrderVersion) return _postRenderers;
+        _postRenderVersion = _host.Lifecycle.OrderVersion;
+        _postRenderers.Clear();
+        foreach (var b in ordered)
+        {
+            var type = b.GetType();
+            if (!_hasPostRender.TryGetValue(type, out bool has))
+            {
+                var m = type.GetMethod(nameof(Behaviour.OnPostRender), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                _hasPostRender[type] = has = m is not null && m.DeclaringType != typeof(Behaviour);
+            }
+            if (has) _postRenderers.Add(b);
+        }
+        return _postRenderers;
+    }
+}
