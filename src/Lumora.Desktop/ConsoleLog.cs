@@ -7,11 +7,14 @@ public static class ConsoleLog
 {
     public static void Write(LogEntry entry)
     {
-        switch (entry.Level)
+        // Written in two parts, so that a line costs no new string.
+        var (writer, prefix) = entry.Level switch
         {
-            case LogLevel.Info: Console.Out.WriteLine("info: " + entry.Text); break;
-            case LogLevel.Warning: Console.Error.WriteLine("warning: " + entry.Text); break;
-            default: Console.Error.WriteLine("error: " + entry.Text); break;
-        }
+            LogLevel.Info => (Console.Out, "info: "),
+            LogLevel.Warning => (Console.Error, "warning: "),
+            _ => (Console.Error, "error: "),
+        };
+        writer.Write(prefix);
+        writer.WriteLine(entry.Text);
     }
 }

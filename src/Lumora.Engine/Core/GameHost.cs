@@ -111,8 +111,31 @@ public sealed class GameHost
     public RenderSystem Rendering { get; }
     internal Lifecycle Lifecycle { get; }
 
-    public int ScreenWidth { get; set; }
-    public int ScreenHeight { get; set; }
+    private int _screenWidth, _screenHeight;
+
+    /// <summary>The window's width in pixels; a change lays every interface out again.</summary>
+    public int ScreenWidth
+    {
+        get => _screenWidth;
+        set
+        {
+            if (_screenWidth == value) return;
+            _screenWidth = value;
+            RectTransform.InvalidateAllLayouts();
+        }
+    }
+
+    /// <summary>The window's height in pixels; a change lays every interface out again.</summary>
+    public int ScreenHeight
+    {
+        get => _screenHeight;
+        set
+        {
+            if (_screenHeight == value) return;
+            _screenHeight = value;
+            RectTransform.InvalidateAllLayouts();
+        }
+    }
 
     /// <summary>Build the draw list every frame (the window sets this; tests call <see cref="RenderSystem.Render"/>).</summary>
     public bool RenderEveryFrame { get; set; }
@@ -156,21 +179,21 @@ public sealed class GameHost
             {
                 _physicsAccumulator -= t.FixedDeltaTime;
                 t.InFixedStep = true;
-                foreach (var b in Lifecycle.Ordered)
+                foreach (var b in Lifecycle.Callers(FramePass.FixedUpdate))
                     if (Lifecycle.Runs(b)) Guard(b, nameof(Behaviour.FixedUpdate), static x => ((Behaviour)x).FixedUpdate());
                 Physics.Step(t.FixedDeltaTime);
                 t.InFixedStep = false;
             }
 
             Lifecycle.RunStarts();
-            foreach (var b in Lifecycle.Ordered)
+            foreach (var b in Lifecycle.Callers(FramePass.Update))
                 if (Lifecycle.Runs(b)) Guard(b, nameof(Behaviour.Update), static x => ((Behaviour)x).Update());
 
             Scheduler.RunPass();
             Routines.RunPass();
             Animators.Advance(scaled);
 
-            foreach (var b in Lifecycle.Ordered)
+            foreach (var b in Lifecycle.Callers(FramePass.LateUpdate))
                 if (Lifecycle.Runs(b)) Guard(b, nameof(Behaviour.LateUpdate), static x => ((Behaviour)x).LateUpdate());
 
             EndOfFrame();

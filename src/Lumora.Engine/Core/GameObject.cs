@@ -9,6 +9,8 @@ public sealed class GameObject : EngineObject
 
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    // Kept up to date whenever this object or a parent is switched or moved, so asking costs no walk.
+    private bool _activeInHierarchy = true;
     private string _tag = Untagged;
 
     /// <summary>Makes an object in the scene that is being built, else in the active scene.</summary>
@@ -44,13 +46,33 @@ public sealed class GameObject : EngineObject
     public bool activeSelf => _activeSelf;
 
     /// <summary>Switched on itself and every parent switched on too.</summary>
-    public bool activeInHierarchy => _activeSelf && (transform.parent is null || transform.parent.gameObject.activeInHierarchy) && !IsDestroyed;
+    public bool activeInHierarchy => _activeInHierarchy && !IsDestroyed;
 
     public bool CompareTag(string t) => _tag == t;
 
-    internal IReadOnlyList<Component> Components => _components;
+    internal List<Component> Components => _components;
 
-    internal void SetActiveSelfFlag(bool value) => _activeSelf = value;
+    private WidgetParts? _parts;
+
+    /// <summary>The components the drawing and the pointer look at, kept until the components change.</summary>
+    internal WidgetParts Parts => _parts ??= WidgetParts.Of(_components);
+
+    internal void SetActiveSelfFlag(bool value)
+    {
+        _activeSelf = value;
+        RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Takes the switched-on state from this object and its parent again, and passes a
+    /// change down to the children.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = transform.parent;
+        bool active = _activeSelf && (parent is null || parent.gameObject._activeInHierarchy);
+        if (active == _activeInHierarchy) return;
+        _activeInHierarchy = active;
+        foreach (var child in transform.Children) child.gameObject.RefreshActiveInHierarchy();
+    }
 
     /// <summary>Switches the object on or off. Switching on runs the switch-on callbacks of its
     /// components inside this call; switching on an object that is already on does nothing.</summary>
@@ -80,6 +102,7 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         c.Attach(this);
         _components.Add(c);
+        _parts = null;
         c.OnAttached();
         GameHost.Current.Lifecycle.OnComponentAdded(c);
         return c;
@@ -88,6 +111,7 @@ public sealed class GameObject : EngineObject
     internal void RemoveComponent(Component c)
     {
         _components.Remove(c);
+        _parts = null;
         c.OnDetached();
     }
 

@@ -11,6 +11,7 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<GameObject> _builtObjects = new();
     private Behaviour[] _ordered = Array.Empty<Behaviour>();
+    private readonly Behaviour[][] _callers = [[], [], [], []];
     private bool _hierarchyDirty = true;
     private int _buildDepth;
 
@@ -252,28 +253,71 @@ internal sealed class Lifecycle
         _startQueue.Clear();
     }
 
-    /// <summary>Moves on each time <see cref="Ordered"/> is rebuilt.</summary>
-    public int OrderVersion { get; private set; }
-
     /// <summary>Every behaviour of the loaded scenes in hierarchy order: scenes in load order, root
     /// objects in order, depth first, components in the order they were added.</summary>
     public ReadOnlySpan<Behaviour> Ordered
     {
         get
         {
-            if (_hierarchyDirty)
-            {
-                var list = new List<Behaviour>(_ordered.Length + 16);
-                foreach (var scene in _host.Scenes.LoadedScenes)
-                    foreach (var root in scene.Roots)
-                        Collect(root, list);
-                _ordered = list.ToArray();
-                _hierarchyDirty = false;
-                OrderVersion++;
-            }
+            Refresh();
             return _ordered;
         }
     }
+
+    /// <summary>The behaviours, in hierarchy order, whose type has its own code for a frame pass;
+    /// the others would only be called to do nothing.</summary>
+    public ReadOnlySpan<Behaviour> Callers(FramePass pass)
+    {
+        Refresh();
+        return _callers[(int)pass];
+    }
+
+    private void Refresh()
+    {
+        if (!_hierarchyDirty) return;
+        var list = new List<Behaviour>(_ordered.Length + 16);
+        foreach (var scene in _host.Scenes.LoadedScenes)
+            foreach (var root in scene.Roots)
+                Collect(root, list);
+        _ordered = list.ToArray();
+        for (int pass = 0; pass < _callers.Length; pass++)
+        {
+            var mask = (FramePasses)(1 << pass);
+            var callers = new List<Behaviour>();
+            foreach (var b in _ordered)
+                if ((FramePassesOf(b.GetType()) & mask) != 0) callers.Add(b);
+            _callers[pass] = callers.ToArray();
+        }
+        _hierarchyDirty = false;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FramePasses> s_passes = new();
+
+    private static FramePasses FramePassesOf(Type type) => s_passes.GetOrAdd(type, static t =>
+    {
+        var passes = FramePasses.None;
+        if (Overrides(t, nameof(Behaviour.FixedUpdate))) passes |= FramePasses.FixedUpdate;
+        if (Overrides(t, nameof(Behaviour.Update))) passes |= FramePasses.Update;
+        if (Overrides(t, nameof(Behaviour.LateUpdate))) passes |= FramePasses.LateUpdate;
+        if (Overrides(t, nameof(Behaviour.OnPostRender))) passes |= FramePasses.PostRender;
+        return passes;
+    });
+
+    private static bool Overrides(Type t, string method)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        try
+        {
+            return t.GetMethod(method, flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+        }
+        catch (System.Reflection.AmbiguousMatchException)
+        {
+            return true; // calling it costs only a call
+        }
+    }
+
+    [Flags]
+    private enum FramePasses { None = 0, FixedUpdate = 1, Update = 2, LateUpdate = 4, PostRender = 8 }
 
     private static void Collect(GameObject go, List<Behaviour> into)
     {
@@ -285,3 +329,6 @@ internal sealed class Lifecycle
 
     public static bool Runs(Behaviour b) => b.IsStarted && !b.IsDestroyed && b.enabled && b.gameObject.activeInHierarchy;
 }
+
+/// <summary>The per-frame callbacks that the host runs over every running behaviour.</summary>
+internal enum FramePass { FixedUpdate, Update, LateUpdate, PostRender }

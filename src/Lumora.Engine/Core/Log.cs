@@ -11,7 +11,9 @@ public readonly record struct LogEntry(LogLevel Level, string Text, int Frame);
 public sealed class EngineLog
 {
     private const int Capacity = 20000;
-    private readonly Queue<LogEntry> _entries = new();
+    // Room for the lines of a long while from the start, so that a frame that writes a line (a
+    // beat, say) does not have to grow the queue.
+    private readonly Queue<LogEntry> _entries = new(1024);
     private Action<LogEntry>? _sink;
 
     /// <summary>

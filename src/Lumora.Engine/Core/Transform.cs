@@ -29,22 +29,39 @@ public class Transform : Component
         }
     }
 
+    // Setting the value a transform already has changes nothing, so nothing below it is laid out again.
+
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; OnChanged(); }
+        set
+        {
+            if (_localPosition == value) return;
+            _localPosition = value;
+            OnChanged();
+        }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = value; OnChanged(); }
+        set
+        {
+            if (_localRotation == value) return;
+            _localRotation = value;
+            OnChanged();
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; OnChanged(); }
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            OnChanged();
+        }
     }
 
     public Vector3 localEulerAngles
@@ -151,6 +168,7 @@ public class Transform : Component
             if (index < 0 || index > newParent._children.Count) newParent._children.Add(this);
             else newParent._children.Insert(index, this);
         }
+        gameObject.RefreshActiveInHierarchy();
         OnChanged();
     }
 
@@ -199,8 +217,15 @@ public class Transform : Component
         return false;
     }
 
-    /// <summary>Called when position, rotation, scale or parent change.</summary>
-    protected virtual void OnChanged() { }
+    /// <summary>Called when position, rotation, scale or parent change: whatever is laid out from
+    /// this transform (the widgets below it) is laid out again when next asked for.</summary>
+    protected virtual void OnChanged() => InvalidateLayout();
+
+    /// <summary>Marks the layout of this transform and everything below it as out of date.</summary>
+    internal virtual void InvalidateLayout()
+    {
+        foreach (var child in _children) child.InvalidateLayout();
+    }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
 }

@@ -2,14 +2,20 @@ namespace Lumora.Engine;
 
 /// <summary>
 /// Builds the frame's draw list: the world (renderers drawn by the cameras, see
-/// <see cref="WorldRenderer"/>) and then the canvases in sorting order, each walked in hierarchy order so that later siblings draw on top.
-/// Also answers which widget is under a screen point, from the same layout.
+/// <see cref="WorldRenderer"/>) and then the canvases in sorting order, each walked in hierarchy
+/// order so that later siblings draw on top. Also answers which widget is under a screen point.
+/// Both read the placement each widget keeps (<see cref="RectTransform"/>), so a widget is laid
+/// out at most once a frame, and only after it or something above it changed.
 /// </summary>
 public sealed class RenderSystem
 {
+    private static readonly Color Greyed = new(0.72f, 0.72f, 0.76f, 0.6f);
+    private static readonly Color Pressed = new(0.85f, 0.85f, 0.85f, 1f);
+
     private readonly GameHost _host;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
+    private readonly List<GameObject> _hits = new();
 
     internal RenderSystem(GameHost host)
     {
@@ -34,13 +40,36 @@ public sealed class RenderSystem
         var list = DrawList;
         list.Clear();
         World.Render(list);
-        foreach (var canvas in SortedCanvases())
-        {
-            float ppu = canvas.scaleFactor;
-            WalkCanvas(canvas.gameObject, ppu, 1f, list);
-        }
+        DrawCanvases(list);
         return list;
     }
+
+    /// <summary>The topmost widget at a screen point that catches the pointer, or null.</summary>
+    public GameObject? Raycast(Vector2 pixel)
+    {
+        var canvases = SortedCanvases();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            _hits.Clear();
+            RaycastWalk(canvases[i].transform, pixel, _hits);
+            if (_hits.Count > 0) return _hits[^1];
+        }
+        return null;
+    }
+
+    /// <summary>Adds every widget at a screen point that catches the pointer to <paramref name="results"/>, topmost first.</summary>
+    public void RaycastAll(Vector2 pixel, List<GameObject> results)
+    {
+        var canvases = SortedCanvases();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            int first = results.Count;
+            RaycastWalk(canvases[i].transform, pixel, results);
+            results.Reverse(first, results.Count - first);
+        }
+    }
+
+    // ---- canvases ----
 
     private List<Canvas> SortedCanvases()
     {
@@ -64,93 +93,79 @@ public sealed class RenderSystem
 
     private static bool IsNested(Canvas c) => c.transform.parent?.gameObject.GetComponentInParent<Canvas>() is not null;
 
-    private static void WalkCanvas(GameObject go, float ppu, float alpha, DrawList list)
+    private void DrawCanvases(DrawList list)
     {
-        if (!go.activeInHierarchy) return;
-        var group = go.GetComponent<CanvasGroup>();
-        if (group is not null && group.enabled) alpha *= Mathf.Clamp01(group.alpha);
-        if (alpha <= 0f) return;
-        int first = list.Count;
-        if (go.transform is RectTransform rt)
+        foreach (var canvas in SortedCanvases())
         {
-            foreach (var c in go.Components)
-            {
-                if (c is Graphic g && g.enabled && !g.IsDestroyed)
-                {
-                    var r = rt.CanvasRect;
-                    var px = new Rect(r.x * ppu, r.y * ppu, r.width * ppu, r.height * ppu);
-                    g.Draw(list, new WidgetPlacement(px, rt.CanvasRotation, ppu, alpha, ControlTint(go, g)));
-                }
-            }
-        }
-        foreach (var child in go.transform.Children)
-            WalkCanvas(child.gameObject, ppu, alpha, list);
-        if (go.GetComponent<RectMask>() is { enabled: true } && go.transform is RectTransform masked)
-        {
-            var r = masked.CanvasRect;
-            list.ClipFrom(first, new Rect(r.x * ppu, r.y * ppu, r.width * ppu, r.height * ppu));
+            var root = canvas.transform;
+            DrawWalk(root, 1f, Usable(root), list);
         }
     }
 
-    private readonly List<GameObject> _hits = new();
-
-    private static readonly Color Greyed = new(0.72f, 0.72f, 0.76f, 0.6f);
-    private static readonly Color Pressed = new(0.85f, 0.85f, 0.85f, 1f);
-
-    private static Color ControlTint(GameObject go, Graphic g)
+    private static void DrawWalk(Transform t, float alpha, bool usable, DrawList list)
     {
-        var s = go.GetComponent<Selectable>();
-        if (s is null || !ReferenceEquals(s.targetGraphic, g)) return Color.white;
-        if (!s.IsInteractable()) return Greyed;
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        var parts = go.Parts;
+        if (parts.Group is { } group)
+        {
+            if (group.enabled) alpha *= Mathf.Clamp01(group.alpha);
+            usable &= group.interactable;
+        }
+        if (alpha <= 0f) return;
+        var rt = t as RectTransform;
+        // A squashed widget shows nothing, and neither does anything it holds.
+        if (rt is not null && rt.IsFlat) return;
+
+        int first = list.Count;
+        if (rt is not null && parts.Graphics.Length > 0)
+        {
+            var place = rt.Placement(alpha);
+            foreach (var g in parts.Graphics)
+            {
+                if (!g.enabled) continue;
+                if (parts.Control is { } control && ReferenceEquals(control.targetGraphic, g))
+                    g.Draw(list, place with { Tint = ControlTint(control, usable) });
+                else
+                    g.Draw(list, place);
+            }
+        }
+        foreach (var child in t.Children)
+            DrawWalk(child, alpha, usable, list);
+        if (rt is not null && parts.Mask is { enabled: true })
+            list.ClipFrom(first, rt.PixelRect);
+    }
+
+    private static Color ControlTint(Selectable s, bool groupsUsable)
+    {
+        if (!s.interactable || !groupsUsable) return Greyed;
         return s.IsPressed ? Pressed : Color.white;
     }
 
-    /// <summary>The topmost widget at a screen point that catches the pointer, or null.</summary>
-    public GameObject? Raycast(Vector2 pixel)
+    // Groups above a canvas (on the objects that hold it) count too.
+    private static bool Usable(Transform root)
     {
-        var canvases = SortedCanvases();
-        for (int i = canvases.Count - 1; i >= 0; i--)
-        {
-            var canvas = canvases[i];
-            _hits.Clear();
-            RaycastWalk(canvas.gameObject, pixel, canvas.scaleFactor, _hits);
-            if (_hits.Count > 0) return _hits[^1];
-        }
-        return null;
-    }
-
-    /// <summary>Adds every widget at a screen point that catches the pointer to <paramref name="results"/>, topmost first.</summary>
-    public void RaycastAll(Vector2 pixel, List<GameObject> results)
-    {
-        var canvases = SortedCanvases();
-        for (int i = canvases.Count - 1; i >= 0; i--)
-        {
-            var canvas = canvases[i];
-            int first = results.Count;
-            RaycastWalk(canvas.gameObject, pixel, canvas.scaleFactor, results);
-            results.Reverse(first, results.Count - first);
-        }
+        for (var t = root.parent; t is not null; t = t.parent)
+            if (t.gameObject.GetComponent<CanvasGroup>() is { interactable: false }) return false;
+        return true;
     }
 
     // Collects hits in hierarchy order; later siblings draw on top, so the last hit is the topmost.
-    private static void RaycastWalk(GameObject go, Vector2 pixel, float ppu, List<GameObject> hits)
+    private static void RaycastWalk(Transform t, Vector2 pixel, List<GameObject> hits)
     {
+        var go = t.gameObject;
         if (!go.activeInHierarchy) return;
-        var group = go.GetComponent<CanvasGroup>();
-        if (group is not null && group.enabled && !group.blocksRaycasts) return;
-        if (go.transform is RectTransform rt)
-        {
-            foreach (var c in go.Components)
-            {
-                if (c is Graphic { enabled: true, raycastTarget: true } g && !g.IsDestroyed)
-                {
-                    var r = rt.CanvasRect;
-                    var px = new Rect(r.x * ppu, r.y * ppu, r.width * ppu, r.height * ppu);
-                    if (px.Contains(pixel)) { hits.Add(go); break; }
-                }
-            }
-        }
-        foreach (var child in go.transform.Children)
-            RaycastWalk(child.gameObject, pixel, ppu, hits);
+        var parts = go.Parts;
+        if (parts.Group is { enabled: true, blocksRaycasts: false }) return;
+        if (t is RectTransform rt && parts.Graphics.Length > 0 && rt.PixelRect.Contains(pixel) && CatchesPointer(parts.Graphics)) hits.Add(go);
+        foreach (var child in t.Children)
+            RaycastWalk(child, pixel, hits);
+    }
+
+    private static bool CatchesPointer(Graphic[] graphics)
+    {
+        foreach (var g in graphics)
+            if (g.enabled && g.raycastTarget) return true;
+        return false;
     }
 }

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Lumora.Engine;
 
 /// <summary>
@@ -34,9 +32,6 @@ internal sealed class WorldRenderer
     private DrawItem[] _items = new DrawItem[256];
     private int _sequence;
 
-    private readonly List<Behaviour> _postRenderers = new();
-    private readonly Dictionary<Type, bool> _hasPostRender = new();
-    private int _postRenderVersion = -1;
 
     public WorldRenderer(GameHost host)
     {
@@ -250,22 +245,5 @@ internal sealed class WorldRenderer
     }
 
     /// <summary>The behaviours that have an after-render callback, in hierarchy order.</summary>
-    private List<Behaviour> PostRenderers()
-    {
-        var ordered = _host.Lifecycle.Ordered;
-        if (_postRenderVersion == _host.Lifecycle.OrderVersion) return _postRenderers;
-        _postRenderVersion = _host.Lifecycle.OrderVersion;
-        _postRenderers.Clear();
-        foreach (var b in ordered)
-        {
-            var type = b.GetType();
-            if (!_hasPostRender.TryGetValue(type, out bool has))
-            {
-                var m = type.GetMethod(nameof(Behaviour.OnPostRender), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-                _hasPostRender[type] = has = m is not null && m.DeclaringType != typeof(Behaviour);
-            }
-            if (has) _postRenderers.Add(b);
-        }
-        return _postRenderers;
-    }
+    private ReadOnlySpan<Behaviour> PostRenderers() => _host.Lifecycle.Callers(FramePass.PostRender);
 }

@@ -1,25 +1,64 @@
 namespace Lumora.Engine;
 
+/// <summary>How a canvas scales with the screen from its reference resolution.</summary>
+public enum ScreenMatchMode
+{
+    /// <summary>Follows the screen's width, its height or a mix of both (<see cref="Canvas.matchWidthOrHeight"/>).</summary>
+    MatchWidthOrHeight,
+    /// <summary>Follows whichever of width and height keeps the whole reference resolution on
+    /// screen: a layout made for the reference fits every window, with room to spare on one side.</summary>
+    Expand,
+}
+
 /// <summary>
 /// The root of an interface. Widgets are laid out in canvas units against a reference resolution
-/// and scaled to the screen, matching width and height in the proportion
-/// <see cref="matchWidthOrHeight"/> (0 width, 1 height) on a logarithmic scale. Canvases draw in
-/// order of <see cref="sortingOrder"/>; the highest is on top and gets the pointer first.
+/// and scaled to the screen as a phone's canvas scaler does: by default so that the whole
+/// reference resolution stays on screen (<see cref="ScreenMatchMode.Expand"/>), or following the
+/// screen's width and height in the proportion <see cref="matchWidthOrHeight"/> (0 width, 1 height)
+/// on a logarithmic scale. Canvases draw in order of <see cref="sortingOrder"/>; the highest is on
+/// top and gets the pointer first.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public Vector2 referenceResolution = new(1280, 720);
-    public float matchWidthOrHeight = 0.5f;
+    private Vector2 _referenceResolution = new(1280, 720);
+    private ScreenMatchMode _matchMode = ScreenMatchMode.Expand;
+    private float _match = 0.5f;
+    private float _scale = 1f;
+    private int _scaleWidth, _scaleHeight = -1;
+
     public int sortingOrder;
 
+    public Vector2 referenceResolution
+    {
+        get => _referenceResolution;
+        set => SetScaling(ref _referenceResolution, value);
+    }
+
+    public ScreenMatchMode screenMatchMode
+    {
+        get => _matchMode;
+        set => SetScaling(ref _matchMode, value);
+    }
+
+    public float matchWidthOrHeight
+    {
+        get => _match;
+        set => SetScaling(ref _match, value);
+    }
+
+    /// <summary>Screen pixels per canvas unit.</summary>
     public float scaleFactor
     {
         get
         {
             var host = GameHost.Current;
-            float w = MathF.Log2(host.ScreenWidth / referenceResolution.X);
-            float h = MathF.Log2(host.ScreenHeight / referenceResolution.Y);
-            return MathF.Pow(2f, w + (h - w) * matchWidthOrHeight);
+            if (host.ScreenWidth != _scaleWidth || host.ScreenHeight != _scaleHeight)
+            {
+                _scale = ScaleFor(host.ScreenWidth, host.ScreenHeight);
+                _scaleWidth = host.ScreenWidth;
+                _scaleHeight = host.ScreenHeight;
+            }
+            return _scale;
         }
     }
 
@@ -31,6 +70,42 @@ public sealed class Canvas : Behaviour
             var host = GameHost.Current;
             float f = scaleFactor;
             return new Vector2(host.ScreenWidth / f, host.ScreenHeight / f);
+        }
+    }
+
+    private float ScaleFor(int width, int height)
+    {
+        float w = width / MathF.Max(_referenceResolution.X, 1f);
+        float h = height / MathF.Max(_referenceResolution.Y, 1f);
+        if (w <= 0f || h <= 0f) return 1f;
+        if (_matchMode == ScreenMatchMode.Expand) return MathF.Min(w, h);
+        float lw = MathF.Log2(w), lh = MathF.Log2(h);
+        return MathF.Pow(2f, lw + (lh - lw) * Mathf.Clamp01(_match));
+    }
+
+    private void SetScaling<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _scaleHeight = -1;
+        RectTransform.InvalidateAllLayouts();
+    }
+
+    internal override void OnAttached()
+    {
+        if (transform is RectTransform rt)
+        {
+            rt.OwnCanvas = this;
+            rt.InvalidateLayout();
+        }
+    }
+
+    internal override void OnDetached()
+    {
+        if (transform is RectTransform rt && rt.OwnCanvas == this)
+        {
+            rt.OwnCanvas = null;
+            rt.InvalidateLayout();
         }
     }
 

@@ -2,7 +2,15 @@ namespace Lumora.Engine;
 
 /// <summary>Where a widget lands on screen this frame, with the alpha of its canvas groups and the
 /// tint of the control it shows (greyed while the control cannot be used, darker while pressed).</summary>
-public readonly record struct WidgetPlacement(Rect Pixels, float Rotation, float PixelsPerUnit, float GroupAlpha, Color Tint);
+public readonly record struct WidgetPlacement(Rect Pixels, float Rotation, float PixelsPerUnit, float GroupAlpha, Color Tint)
+{
+    /// <summary>The scale accumulated from the canvas down to the widget.</summary>
+    public Vector2 Scale { get; init; } = Vector2.One;
+
+    /// <summary>Pixels per canvas unit for the widget's own measures (corner radii, font sizes),
+    /// which shrink and grow with its scale.</summary>
+    public float ScaledPixelsPerUnit => PixelsPerUnit * MathF.Min(MathF.Abs(Scale.X), MathF.Abs(Scale.Y));
+}
 
 /// <summary>A widget that draws and can catch the pointer.</summary>
 public abstract class Graphic : Behaviour
@@ -80,7 +88,7 @@ public sealed class Image : Graphic
         switch (shape)
         {
             case ImageShape.Ellipse: list.Ellipse(r, c, gameObject); break;
-            case ImageShape.Rounded: list.Rect(r, c, cornerRadius * place.PixelsPerUnit, place.Rotation, gameObject); break;
+            case ImageShape.Rounded: list.Rect(r, c, cornerRadius * place.ScaledPixelsPerUnit, place.Rotation, gameObject); break;
             default: list.Rect(r, c, 0, place.Rotation, gameObject); break;
         }
     }
@@ -122,7 +130,7 @@ public sealed class Text : Graphic
     {
         var c = Faded(color, place);
         if (c.a <= 0f || _text.Length == 0) return;
-        list.Label(_text, place.Pixels, fontSize * place.PixelsPerUnit, c, alignment, wrap, gameObject);
+        list.Label(_text, place.Pixels, fontSize * place.ScaledPixelsPerUnit, c, alignment, wrap, gameObject);
     }
 }
 
@@ -141,7 +149,7 @@ public sealed class UIMeshGraphic : Graphic
         var c = Faded(color, place);
         var rt = rectTransform;
         var pivotPx = new Vector2(place.Pixels.x + place.Pixels.width * rt.pivot.X, place.Pixels.y + place.Pixels.height * rt.pivot.Y);
-        var scale = rt.CanvasScale * place.PixelsPerUnit;
+        var scale = place.Scale * place.PixelsPerUnit;
         var v = mesh.VertexSpan;
         if (_screen.Length < v.Length) _screen = new Vector2[v.Length];
         for (int i = 0; i < v.Length; i++) _screen[i] = pivotPx + new Vector2(v[i].X, v[i].Y) * scale;

@@ -5,13 +5,79 @@ namespace Lumora.Engine;
 /// parent), a pivot (fraction of itself), an offset of the pivot from the anchors and a size added
 /// to the anchors' span. Units are canvas units; the canvas scales them to pixels. Scale applies
 /// about the pivot and is inherited by children; a turn about z is drawn for the widget itself.
+/// <para>
+/// The placement on the canvas is worked out once and kept: changing this widget's placement,
+/// transform or parent, a parent's, the window's size or a canvas's scaling marks it (and what
+/// lies below it) out of date, and the next question works it out again from the canvas down.
+/// The draw list and the pointer both read the kept placement.
+/// </para>
 /// </summary>
 public sealed class RectTransform : Transform
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 sizeDelta = new(100, 100);
+    // Raised to make every kept placement out of date at once (the window changed size, a canvas
+    // changed its scaling). Shared by all hosts: a raise only costs the others one fresh layout.
+    private static int s_epoch;
+
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _sizeDelta = new(100, 100);
+
+    // ---- the kept placement ----
+    private bool _valid;
+    private int _epoch;
+    private Rect _canvasRect;
+    private Vector2 _canvasScale;
+    private Vector2 _size;
+    private float _canvasRotation;
+    private float _pixelsPerUnit;
+
+    /// <summary>The canvas on this widget's own object, if any: it makes the widget the root of a layout.</summary>
+    internal Canvas? OwnCanvas { get; set; }
+
+    public Vector2 anchorMin
+    {
+        get => _anchorMin;
+        set
+        {
+            if (_anchorMin == value) return;
+            _anchorMin = value;
+            InvalidateLayout();
+        }
+    }
+
+    public Vector2 anchorMax
+    {
+        get => _anchorMax;
+        set
+        {
+            if (_anchorMax == value) return;
+            _anchorMax = value;
+            InvalidateLayout();
+        }
+    }
+
+    public Vector2 pivot
+    {
+        get => _pivot;
+        set
+        {
+            if (_pivot == value) return;
+            _pivot = value;
+            InvalidateLayout();
+        }
+    }
+
+    public Vector2 sizeDelta
+    {
+        get => _sizeDelta;
+        set
+        {
+            if (_sizeDelta == value) return;
+            _sizeDelta = value;
+            InvalidateLayout();
+        }
+    }
 
     public Vector2 anchoredPosition
     {
@@ -40,14 +106,13 @@ public sealed class RectTransform : Transform
         return this;
     }
 
-    /// <summary>The rectangle in the parent's local space (parent's pivot at the origin), without scale.</summary>
+    /// <summary>The rectangle in the widget's own space (its pivot at the origin), without scale.</summary>
     public Rect rect
     {
         get
         {
-            var parentRect = ParentRect();
-            var size = (anchorMax - anchorMin) * parentRect.size + sizeDelta;
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            EnsureLayout();
+            return new Rect(-_pivot.X * _size.X, -_pivot.Y * _size.Y, _size.X, _size.Y);
         }
     }
 
@@ -56,8 +121,19 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            Compute(out var r, out _);
-            return r;
+            EnsureLayout();
+            return _canvasRect;
+        }
+    }
+
+    /// <summary>The rectangle in screen pixels, from the bottom left of the screen, with scale.</summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            EnsureLayout();
+            float f = _pixelsPerUnit;
+            return new Rect(_canvasRect.x * f, _canvasRect.y * f, _canvasRect.width * f, _canvasRect.height * f);
         }
     }
 
@@ -66,58 +142,120 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            Compute(out _, out var s);
-            return s;
+            EnsureLayout();
+            return _canvasScale;
         }
     }
-
-    internal void Compute(out Rect canvasRect, out Vector2 scale)
-    {
-        Rect parentRect;
-        Vector2 parentScale;
-        if (parent is RectTransform pr && gameObject.GetComponent<Canvas>() is null)
-        {
-            pr.Compute(out parentRect, out parentScale);
-        }
-        else
-        {
-            var canvas = gameObject.GetComponent<Canvas>();
-            var size = canvas?.CanvasSize ?? new Vector2(GameHost.Current.ScreenWidth, GameHost.Current.ScreenHeight);
-            // A canvas covers the screen from its object's position, which is in screen pixels, so
-            // moving the object (a start page sliding aside) moves everything on the canvas.
-            var at = position;
-            float f = canvas?.scaleFactor ?? 1f;
-            canvasRect = new Rect(at.X / f, at.Y / f, size.X, size.Y);
-            scale = Vector2.One;
-            return;
-        }
-        var own = new Vector2(localScale.X, localScale.Y);
-        scale = parentScale * own;
-        var areaMin = parentRect.min + parentRect.size * anchorMin;
-        var areaMax = parentRect.min + parentRect.size * anchorMax;
-        var sizeUnscaled = (areaMax - areaMin) / Safe(parentScale) + sizeDelta;
-        var pivotPos = areaMin + (areaMax - areaMin) * pivot + anchoredPosition * parentScale;
-        var sz = sizeUnscaled * scale;
-        canvasRect = new Rect(pivotPos.X - sz.X * pivot.X, pivotPos.Y - sz.Y * pivot.Y, sz.X, sz.Y);
-    }
-
-    private Rect ParentRect()
-    {
-        if (parent is RectTransform pr) return new Rect(0, 0, pr.rect.width, pr.rect.height);
-        return new Rect(0, 0, GameHost.Current.ScreenWidth, GameHost.Current.ScreenHeight);
-    }
-
-    private static Vector2 Safe(Vector2 v) => new(v.X == 0 ? 1 : v.X, v.Y == 0 ? 1 : v.Y);
 
     /// <summary>The turn about z in degrees, counter-clockwise, summed from the canvas down.</summary>
     public float CanvasRotation
     {
         get
         {
-            float z = 0;
-            for (Transform? t = this; t is RectTransform rt && rt.gameObject.GetComponent<Canvas>() is null; t = t.parent)
-                z += Rotation.ToEuler(t.localRotation).Z;
-            return z % 360f;
+            EnsureLayout();
+            return _canvasRotation;
         }
     }
+
+    /// <summary>Screen pixels per canvas unit of the canvas this widget is laid out on.</summary>
+    public float PixelsPerUnit
+    {
+        get
+        {
+            EnsureLayout();
+            return _pixelsPerUnit;
+        }
+    }
+
+    /// <summary>Where the widget is drawn, from one look at the kept placement.</summary>
+    internal WidgetPlacement Placement(float groupAlpha)
+    {
+        EnsureLayout();
+        float f = _pixelsPerUnit;
+        var pixels = new Rect(_canvasRect.x * f, _canvasRect.y * f, _canvasRect.width * f, _canvasRect.height * f);
+        return new WidgetPlacement(pixels, _canvasRotation, f, groupAlpha, Color.white) { Scale = _canvasScale };
+    }
+
+    /// <summary>Whether the widget is squashed flat (a zero scale here or above): it shows nothing, nor does anything below it.</summary>
+    internal bool IsFlat
+    {
+        get
+        {
+            EnsureLayout();
+            return _canvasScale.X == 0f || _canvasScale.Y == 0f;
+        }
+    }
+
+    /// <summary>Makes every widget's kept placement out of date (the screen or a canvas's scaling changed).</summary>
+    internal static void InvalidateAllLayouts() => Interlocked.Increment(ref s_epoch);
+
+    internal override void InvalidateLayout()
+    {
+        // Out of date already means everything below is too: a widget is only worked out after
+        // its parent, so a parent out of date never sits above a child that is up to date.
+        if (!IsUpToDate) return;
+        _valid = false;
+        base.InvalidateLayout();
+    }
+
+    private bool IsUpToDate => _valid && _epoch == Volatile.Read(ref s_epoch);
+
+    private bool IsLayoutRoot => OwnCanvas is not null || parent is not RectTransform;
+
+    private void EnsureLayout()
+    {
+        if (IsUpToDate) return;
+        int epoch = Volatile.Read(ref s_epoch);
+        if (IsLayoutRoot) LayOutRoot();
+        else LayOutInParent((RectTransform)parent!);
+        _valid = true;
+        _epoch = epoch;
+    }
+
+    private void LayOutRoot()
+    {
+        // Widgets higher up are worked out first, so that marking one of them out of date reaches this one.
+        for (var p = parent; p is not null; p = p.parent)
+        {
+            if (p is RectTransform above)
+            {
+                above.EnsureLayout();
+                break;
+            }
+        }
+        var canvas = OwnCanvas;
+        var size = canvas?.CanvasSize ?? new Vector2(GameHost.Current.ScreenWidth, GameHost.Current.ScreenHeight);
+        float f = canvas?.scaleFactor ?? 1f;
+        // A canvas covers the screen from its object's position, which is in screen pixels, so
+        // moving the object (a start page sliding aside) moves everything on the canvas.
+        var at = position;
+        _canvasRect = new Rect(at.X / f, at.Y / f, size.X, size.Y);
+        _canvasScale = Vector2.One;
+        _size = size;
+        _canvasRotation = canvas is null ? OwnTurn() : 0f;
+        _pixelsPerUnit = f;
+    }
+
+    private void LayOutInParent(RectTransform p)
+    {
+        p.EnsureLayout();
+        var parentRect = p._canvasRect;
+        var parentScale = p._canvasScale;
+        var own = new Vector2(localScale.X, localScale.Y);
+        var scale = parentScale * own;
+        var areaMin = parentRect.min + parentRect.size * _anchorMin;
+        var areaMax = parentRect.min + parentRect.size * _anchorMax;
+        var size = (areaMax - areaMin) / Safe(parentScale) + _sizeDelta;
+        var pivotPos = areaMin + (areaMax - areaMin) * _pivot + anchoredPosition * parentScale;
+        var sz = size * scale;
+        _canvasRect = new Rect(pivotPos.X - sz.X * _pivot.X, pivotPos.Y - sz.Y * _pivot.Y, sz.X, sz.Y);
+        _canvasScale = scale;
+        _size = size;
+        _canvasRotation = (p._canvasRotation + OwnTurn()) % 360f;
+        _pixelsPerUnit = p._pixelsPerUnit;
+    }
+
+    private float OwnTurn() => localRotation == Quaternion.Identity ? 0f : Rotation.ToEuler(localRotation).Z;
+
+    private static Vector2 Safe(Vector2 v) => new(v.X == 0 ? 1 : v.X, v.Y == 0 ? 1 : v.Y);
 }

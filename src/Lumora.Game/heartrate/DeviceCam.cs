@@ -70,6 +70,12 @@ public sealed class DeviceCam : Behaviour
     private byte[]? buffer;
     private ICameraDevice? _camera;
     private float _previewAskedAt = -1f;
+    // A camera frame is reduced to its sample once; game frames between camera frames reuse it.
+    private Texture2D? _sampledTexture;
+    private int _sampledVersion;
+    private float _sampledRedness, _sampledValue;
+    private readonly Dictionary<(int, int, int), string> _counterTexts = new();
+    private static readonly List<string> s_beatLines = new();
 
     // ---- class-wide state ----
     public static bool isMeasuring;
@@ -237,7 +243,7 @@ public sealed class DeviceCam : Behaviour
         }
         if (renderUI?.texture is not { } shown) return;
 
-        float x = AvgImgLuma(shown.GetRawTextureData());
+        float x = Sample(shown);
 
         if (x < 0)
         {
@@ -257,8 +263,7 @@ public sealed class DeviceCam : Behaviour
         mLastUpdate = t;
         prevVal = x;
         gFps = 0.9f * g0 + 0.1f * (1f / dt);
-        if (imageAverageText is not null)
-            imageAverageText.text = "d:" + Num(duplicates) + "l:" + Num(framesSkipped) + " f:" + Num(MathF.Floor(gExpectedFps));
+        if (imageAverageText is not null) imageAverageText.text = CounterText();
         duplicates = 0;
         framesSkipped = 0;
         if (MathF.Abs(g0 - gFps) < 0.1f && (gFps - gExpectedFps > 5 || gFps - gExpectedFps < -5))
@@ -287,7 +292,7 @@ public sealed class DeviceCam : Behaviour
             if (newType == TYPE.RED)
             {
                 beats++;
-                Debug.Log("BEAT: " + Num(beats));
+                Debug.Log(BeatLine(beats));
                 pulseAnimator?.Play(pulseAnimHash);
                 SetBacking(new Color(0.1f, 0.5f, 0.1f));
                 processing = true;
@@ -352,7 +357,7 @@ public sealed class DeviceCam : Behaviour
             int result = count == 0 ? 0 : (int)(sum / count);
 
             heartRateAvg = result;
-            if (beatsText is not null) beatsText.text = Num(result);
+            if (beatsText is not null) beatsText.text = NumberText.Of(result);
             PlayerPrefs.SetInt("HeartRate", result);
             BeginSampling(0);
             if (timeFill is not null) timeFill.fillAmount = 1;
@@ -368,7 +373,7 @@ public sealed class DeviceCam : Behaviour
         {
             if (t - mLastTextUpdateTime > kTextUpdateInterval && beats >= 3)
             {
-                if (beatsText is not null) beatsText.text = Num((int)(beats / e * 60f));
+                if (beatsText is not null) beatsText.text = NumberText.Of((int)(beats / e * 60f));
                 mLastTextUpdateTime = t;
             }
             if (timeFill is not null) timeFill.fillAmount = e * (1f / mSamplingPeriod);
@@ -388,15 +393,38 @@ public sealed class DeviceCam : Behaviour
         gExpectedFps = f;
     }
 
+    /// <summary>The brightness sample of the texture's current frame: worked out when a new frame
+    /// has arrived, and the last one again when it has not (which then reads as a duplicate).</summary>
+    private float Sample(Texture2D shown)
+    {
+        if (!ReferenceEquals(shown, _sampledTexture) || shown.Version != _sampledVersion)
+        {
+            (_sampledRedness, _sampledValue) = RednessAndValue(shown.GetRawTextureData());
+            _sampledTexture = shown;
+            _sampledVersion = shown.Version;
+        }
+        return FingerSample(_sampledRedness, _sampledValue);
+    }
+
     /// <summary>The brightness of one frame, or −1 when no finger covers the lens.</summary>
     public float AvgImgLuma(ReadOnlySpan<byte> rgba)
+    {
+        var (redness, value) = RednessAndValue(rgba);
+        return FingerSample(redness, value);
+    }
+
+    private float FingerSample(float redness, float value)
+    {
+        ImageRedness = redness;
+        return redness >= kRednessCutOff ? value : -1f;
+    }
+
+    private static (float Redness, float Value) RednessAndValue(ReadOnlySpan<byte> rgba)
     {
         var mean = PixelStatistics.MeanRgb(rgba);
         var hsv = tHSV.FromColor(new Color(mean.X, mean.Y, mean.Z, 1f));
         float d = Tav.CyclicFloatSub(0, hsv.h, 360);
-        float redness = hsv.s * (180f - MathF.Abs(d)) * 0.5555556f;
-        ImageRedness = redness;
-        return redness >= kRednessCutOff ? hsv.v : -1f;
+        return (hsv.s * (180f - MathF.Abs(d)) * 0.5555556f, hsv.v);
     }
 
     // ---- operations that no measurement path calls ----
@@ -485,6 +513,29 @@ public sealed class DeviceCam : Behaviour
         if (backing is not null) backing.color = c;
     }
 
+    // The counters repeat the same few values, so each text is made once.
+    private string CounterText()
+    {
+        var key = (duplicates, (int)framesSkipped, (int)MathF.Floor(gExpectedFps));
+        if (!_counterTexts.TryGetValue(key, out var text))
+        {
+            if (_counterTexts.Count >= 256) _counterTexts.Clear();
+            text = "d:" + Num(duplicates) + "l:" + Num(framesSkipped) + " f:" + Num(MathF.Floor(gExpectedFps));
+            _counterTexts[key] = text;
+        }
+        return text;
+    }
+
+    private static string BeatLine(int count)
+    {
+        if (count < 0 || count > 1000) return "BEAT: " + Num(count);
+        lock (s_beatLines)
+        {
+            while (s_beatLines.Count <= count) s_beatLines.Add("BEAT: " + Num(s_beatLines.Count));
+            return s_beatLines[count];
+        }
+    }
+
     private static string Num(float v) => v.ToString(CultureInfo.InvariantCulture);
-    private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+    private static string Num(int v) => NumberText.Of(v);
 }

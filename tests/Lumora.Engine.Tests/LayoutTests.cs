@@ -1,0 +1,144 @@
+using Lumora.Engine;
+
+namespace Lumora.Engine.Tests;
+
+/// <summary>The placement each widget keeps: what changes it, and what the drawing and the pointer see.</summary>
+public class LayoutTests : EngineTest
+{
+    private Canvas _canvas = null!;
+    private RectTransform _panel = null!, _other = null!, _widget = null!;
+
+    private void Build() => Load(s =>
+    {
+        _canvas = s.CreateUI("Canvas").AddComponent<Canvas>();
+        _panel = Widget(s, "Panel", _canvas.transform, new Vector2(400, 400), drawn: false);
+        _other = Widget(s, "Other", _canvas.transform, new Vector2(200, 200), drawn: false);
+        _other.Place(Vector2.Zero, new Vector2(200, 200), Vector2.Zero);
+        _widget = Widget(s, "Widget", _panel, new Vector2(100, 100), drawn: true);
+    });
+
+    private static RectTransform Widget(Scene s, string name, Transform parent, Vector2 size, bool drawn)
+    {
+        var go = s.CreateUI(name);
+        go.transform.SetParent(parent, worldPositionStays: false);
+        go.rectTransform!.Place(new Vector2(0.5f, 0.5f), size, Vector2.Zero);
+        if (drawn) go.AddComponent<Image>();
+        return go.rectTransform;
+    }
+
+    private DrawCommand? Drawn()
+    {
+        foreach (var c in Game.Render().Items)
+            if (c.Source == _widget.gameObject) return c;
+        return null;
+    }
+
+    [Theory]
+    [InlineData("nothing", 590, 310, 100, 100)]
+    [InlineData("move", 790, 310, 100, 100)]
+    [InlineData("resize", 615, 320, 50, 80)]
+    [InlineData("move the parent", 290, 410, 100, 100)]
+    [InlineData("stretch the parent", 590, 310, 100, 100)]
+    [InlineData("reparent", 50, 50, 100, 100)]
+    [InlineData("scale the parent", 540, 260, 200, 200)]
+    [InlineData("halve the window", 295, 155, 50, 50)]
+    [InlineData("scale the canvas by height", 540, 620, 200, 200)]
+    [InlineData("switch the parent off", 0, 0, 0, 0)]
+    [InlineData("squash the parent", 0, 0, 0, 0)]
+    public void A_change_reaches_the_drawing_and_the_pointer_in_the_same_frame(string change, float x, float y, float w, float h)
+    {
+        Build();
+        // Both have laid the widget out once before the change.
+        Assert.NotNull(Drawn());
+        Assert.Equal(_widget.gameObject, Game.Host.Rendering.Raycast(new Vector2(640, 360)));
+
+        switch (change)
+        {
+            case "move": _widget.anchoredPosition = new Vector2(200, 0); break;
+            case "resize": _widget.sizeDelta = new Vector2(50, 80); break;
+            case "move the parent": _panel.anchoredPosition = new Vector2(-300, 100); break;
+            case "stretch the parent": _panel.Stretch(); break;
+            case "reparent": _widget.SetParent(_other, worldPositionStays: false); break;
+            case "scale the parent": _panel.localScale = new Vector3(2, 2, 1); break;
+            case "halve the window": Game.Host.ScreenWidth = 640; Game.Host.ScreenHeight = 360; break;
+            case "scale the canvas by height":
+                Game.Host.ScreenHeight = 1440;
+                _canvas.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+                _canvas.matchWidthOrHeight = 1;
+                break;
+            case "switch the parent off": _panel.gameObject.SetActive(false); break;
+            case "squash the parent": _panel.localScale = new Vector3(0, 1, 1); break;
+        }
+
+        var drawn = Drawn();
+        var hit = Game.Host.Rendering.Raycast(new Vector2(x + w / 2, y + h / 2));
+        if (w == 0)
+        {
+            Assert.Null(drawn);
+            Assert.Null(Game.Host.Rendering.Raycast(new Vector2(640, 360)));
+            return;
+        }
+        Assert.Equal(new Rect(x, y, w, h), drawn!.Value.Rect);
+        Assert.Equal(new Rect(x, y, w, h), _widget.PixelRect);
+        Assert.Equal(_widget.gameObject, hit);
+        if (!new Rect(x, y, w, h).Contains(new Vector2(640, 360)))
+            Assert.Null(Game.Host.Rendering.Raycast(new Vector2(640, 360)));
+    }
+
+    [Fact]
+    public void A_widget_turns_with_its_parents_and_its_own_rect_ignores_scale()
+    {
+        Build();
+        _panel.localRotation = Rotation.Euler(0, 0, 30);
+        _widget.localRotation = Rotation.Euler(0, 0, 15);
+        _panel.localScale = new Vector3(3, 3, 1);
+
+        Assert.Equal(45f, Drawn()!.Value.Rotation, 3);
+        Assert.Equal(new Rect(-50, -50, 100, 100), _widget.rect);
+        Assert.Equal(new Vector2(1280, 720), _canvas.GetComponent<RectTransform>()!.rect.size);
+    }
+
+    [Theory]
+    // window, match mode (E expand, W width, H height, M half), pixels per unit, canvas size
+    [InlineData(1280, 720, "E", 1f, 1280, 720)]
+    [InlineData(640, 720, "E", 0.5f, 1280, 1440)]
+    [InlineData(2560, 720, "E", 1f, 2560, 720)]
+    [InlineData(1280, 400, "E", 0.5555556f, 2304, 720)]
+    [InlineData(640, 720, "W", 0.5f, 1280, 1440)]
+    [InlineData(640, 720, "H", 1f, 640, 720)]
+    [InlineData(2560, 1440, "M", 2f, 1280, 720)]
+    [InlineData(1280, 2880, "M", 2f, 640, 1440)]
+    public void A_canvas_scales_with_the_window_from_its_reference_resolution(int width, int height, string mode, float ppu, float cw, float ch)
+    {
+        Build();
+        _canvas.screenMatchMode = mode == "E" ? ScreenMatchMode.Expand : ScreenMatchMode.MatchWidthOrHeight;
+        _canvas.matchWidthOrHeight = mode switch { "W" => 0, "H" => 1, _ => 0.5f };
+        Game.Host.ScreenWidth = width;
+        Game.Host.ScreenHeight = height;
+
+        Assert.Equal(ppu, _canvas.scaleFactor, 4);
+        Assert.Equal(cw, _canvas.CanvasSize.X, 1);
+        Assert.Equal(ch, _canvas.CanvasSize.Y, 1);
+        Assert.Equal(new Vector2(width / 2f, height / 2f), _widget.PixelRect.center);
+    }
+
+    [Fact]
+    public void Switched_on_in_the_hierarchy_follows_every_parent_without_asking_them()
+    {
+        Build();
+        var leaf = _widget.gameObject;
+        _canvas.gameObject.SetActive(false);
+        Assert.False(leaf.activeInHierarchy);
+        _widget.SetParent(_canvas.transform.parent, worldPositionStays: false);
+        Assert.True(leaf.activeInHierarchy);
+        _widget.SetParent(_other, worldPositionStays: false);
+        Assert.False(leaf.activeInHierarchy);
+        _canvas.gameObject.SetActive(true);
+        Assert.True(leaf.activeInHierarchy);
+        leaf.SetActive(false);
+        _canvas.gameObject.SetActive(false);
+        _canvas.gameObject.SetActive(true);
+        Assert.False(leaf.activeInHierarchy);
+        Assert.True(_other.gameObject.activeInHierarchy);
+    }
+}
