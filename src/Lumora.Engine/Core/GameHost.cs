@@ -117,24 +117,21 @@ public sealed class GameHost
     public int ScreenWidth
     {
         get => _screenWidth;
-        set
-        {
-            if (_screenWidth == value) return;
-            _screenWidth = value;
-            RectTransform.InvalidateAllLayouts();
-        }
+        set => SetScreenSize(ref _screenWidth, value);
     }
 
     /// <summary>The window's height in pixels; a change lays every interface out again.</summary>
     public int ScreenHeight
     {
         get => _screenHeight;
-        set
-        {
-            if (_screenHeight == value) return;
-            _screenHeight = value;
-            RectTransform.InvalidateAllLayouts();
-        }
+        set => SetScreenSize(ref _screenHeight, value);
+    }
+
+    private static void SetScreenSize(ref int field, int value)
+    {
+        if (field == value) return;
+        field = value;
+        RectTransform.InvalidateAllLayouts();
     }
 
     /// <summary>Build the draw list every frame (the window sets this; tests call <see cref="RenderSystem.Render"/>).</summary>

@@ -38,45 +38,32 @@ public sealed class RectTransform : Transform
     public Vector2 anchorMin
     {
         get => _anchorMin;
-        set
-        {
-            if (_anchorMin == value) return;
-            _anchorMin = value;
-            InvalidateLayout();
-        }
+        set => Set(ref _anchorMin, value);
     }
 
     public Vector2 anchorMax
     {
         get => _anchorMax;
-        set
-        {
-            if (_anchorMax == value) return;
-            _anchorMax = value;
-            InvalidateLayout();
-        }
+        set => Set(ref _anchorMax, value);
     }
 
     public Vector2 pivot
     {
         get => _pivot;
-        set
-        {
-            if (_pivot == value) return;
-            _pivot = value;
-            InvalidateLayout();
-        }
+        set => Set(ref _pivot, value);
     }
 
     public Vector2 sizeDelta
     {
         get => _sizeDelta;
-        set
-        {
-            if (_sizeDelta == value) return;
-            _sizeDelta = value;
-            InvalidateLayout();
-        }
+        set => Set(ref _sizeDelta, value);
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        InvalidateLayout();
     }
 
     public Vector2 anchoredPosition
