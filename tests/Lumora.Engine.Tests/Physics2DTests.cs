@@ -84,6 +84,41 @@ public class Physics2DTests : EngineTest
         Assert.Equal("Near", Physics2D.GetRayIntersection(new Ray(new Vector3(0, 0, -10), Vector3.UnitZ)).collider!.name);
     }
 
+    [Theory]
+    [InlineData("higher order", "Top")]
+    [InlineData("later sorting layer", "Top")]
+    [InlineData("later sorting layer beats a higher order", "Top")]
+    [InlineData("nearer, same layer and order", "Top")]
+    public void A_point_query_follows_the_drawing_order_of_the_sprites(string how, string expected)
+    {
+        Load(s =>
+        {
+            SortingLayer.Define("Back", "Default", "Player");
+            var top = Part(s, "Top", z: 1f);
+            var under = Part(s, "Under", z: 0f);
+            switch (how)
+            {
+                case "higher order": top.sortingOrder = 2; under.sortingOrder = 1; break;
+                case "later sorting layer": top.sortingLayerName = "Player"; break;
+                case "later sorting layer beats a higher order":
+                    top.sortingLayerName = "Player";
+                    under.sortingOrder = 50;
+                    break;
+                case "nearer, same layer and order": top.transform.position = new Vector3(0, 0, -1); break;
+            }
+        });
+        Assert.Equal(expected, Physics2D.OverlapPoint(Vector2.Zero)!.name);
+        Assert.Equal(expected, Physics2D.Raycast(Vector2.Zero, Vector2.Zero).collider!.name);
+
+        static SpriteRenderer Part(Scene s, string name, float z)
+        {
+            var go = s.Create(name);
+            go.transform.position = new Vector3(0, 0, z);
+            go.AddComponent<PolygonCollider2D>();
+            return go.AddComponent<SpriteRenderer>();
+        }
+    }
+
     [Fact]
     public void A_ray_meets_the_nearest_outline_on_the_mask()
     {

@@ -30,13 +30,19 @@ public class PhysicsAllocationTests : EngineTest
                 coin.transform.position = new Vector3(i * 3 - 18, 20.5f, 0);
                 coin.AddComponent<PolygonCollider2D>().isTrigger = true;
             }
+            // Looking straight down on the first ball and its trigger.
+            var eye = s.Create("Main Camera");
+            eye.tag = Camera.MainCameraTag;
+            eye.transform.position = new Vector3(-18, 10, 0);
+            eye.transform.eulerAngles = new Vector3(90, 0, 0);
+            eye.AddComponent<Camera>();
             var sand = s.Create("Sand");
             sand.transform.position = new Vector3(0, 19.5f, 0);
             sand.AddComponent<BoxCollider2D>().size = new Vector2(40, 1);
         });
-        Game.Host.Physics.Pointer.ScreenRay = p => new Ray(new Vector3(p.X / 100f, 10f, p.Y / 100f), -Vector3.UnitY);
-        Game.Input.SetPointer(new Vector2(-1800, 0), held: true);
+        Game.Input.SetPointer(new Vector2(640, 360), held: true);
         Game.Frames(20);
+        Assert.Equal("Zone 0", Game.Host.Physics.Pointer.Pressed!.name);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Game.Frames(30);

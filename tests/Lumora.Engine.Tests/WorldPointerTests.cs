@@ -119,4 +119,33 @@ public class WorldPointerTests : EngineTest
         Assert.Equal(["MouseDown", "MouseUp", "MouseUpAsButton"], part.Heard.Where(h => !h.StartsWith("MouseOver") && !h.StartsWith("MouseE")));
         Assert.Contains("MouseDown", block.Heard);
     }
+
+    [Fact]
+    public void Through_the_main_camera_a_press_reaches_the_collider_under_it_and_finds_the_pressed_ground_point()
+    {
+        Camera cam = null!;
+        Ear well = null!;
+        Load(s =>
+        {
+            s.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
+            well = s.Box("Well", new Vector3(0, 1, 0), new Vector3(2)).Ear();
+            var eye = s.Create("Main Camera");
+            eye.tag = Camera.MainCameraTag;
+            eye.transform.position = new Vector3(0, 10, -10);
+            eye.transform.eulerAngles = new Vector3(45, 0, 0);
+            cam = eye.AddComponent<Camera>();
+        });
+
+        var onWell = cam.WorldToScreenPoint(new Vector3(0, 2, 0));
+        Game.Tap(new Vector2(onWell.X, onWell.Y));
+        Assert.Contains("MouseUpAsButton", well.Heard);
+
+        var pixel = new Vector2(1000, 150);
+        Assert.True(Physics.RaycastFromScreen(pixel, out var hit, 100f));
+        Assert.Equal("Ground", hit.gameObject.name);
+        Assert.Equal(0f, hit.point.Y, 3);
+        var back = cam.WorldToScreenPoint(hit.point);
+        Assert.Equal(pixel.X, back.X, 1);
+        Assert.Equal(pixel.Y, back.Y, 1);
+    }
 }

@@ -80,9 +80,9 @@ public static class Physics
     }
 
     /// <summary>
-    /// The nearest collider under a screen pixel, through the main camera: what the player points
-    /// at in the world (for instance the point of the ground that was pressed, <c>hit.point</c>).
-    /// False when nothing is hit or there is no camera to look through.
+    /// The nearest collider under a screen pixel, through the frontmost camera drawing there: what
+    /// the player points at in the world (for instance the point of the ground that was pressed,
+    /// <c>hit.point</c>). False when nothing is hit or no camera draws at that pixel.
     /// </summary>
     public static bool RaycastFromScreen(Vector2 screenPixel, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
                                          int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)

@@ -121,8 +121,12 @@ public static class Physics2D
         return a.transform.position.Z < b.transform.position.Z;
     }
 
-    /// <summary>The sorting layer and order of the collider's renderer.</summary>
-    private static (int Layer, int Order) DrawOrder(Collider2D c) => (0, 0);
+    /// <summary>The sorting layer and order of the renderer on the collider's object (none draws as "Default", 0).</summary>
+    private static (int Layer, int Order) DrawOrder(Collider2D c)
+    {
+        var r = c.GetComponent<Renderer>();
+        return r is null ? (0, 0) : (r.LayerValue, r.sortingOrder);
+    }
 
     private static int Insert<T>(T[] results, int count, int at, T item)
     {

@@ -21,7 +21,8 @@ public sealed class WorldPointer
 
     internal WorldPointer(PhysicsSystem physics) => _physics = physics;
 
-    /// <summary>How a screen pixel becomes a ray into the world; null means there is no camera to look through.</summary>
+    /// <summary>How a screen pixel becomes a ray into the world (the world drawing sets it: through
+    /// the frontmost camera drawing at that pixel); a null ray means no camera draws there.</summary>
     public Func<Vector2, Ray?>? ScreenRay { get; set; }
 
     /// <summary>The collider the pointer is over, if any.</summary>
