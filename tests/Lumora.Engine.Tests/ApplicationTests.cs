@@ -38,18 +38,19 @@ public sealed class ApplicationTests : IDisposable
     [Fact]
     public void The_records_kept_for_tests_keep_the_newest_and_the_file_keeps_every_event()
     {
-        int cap = _t.Host.Analytics.Events.Capacity;
+        using var t = new TestHost(withDataFolder: false);
+        int cap = t.Host.Analytics.Events.Capacity;
         for (int i = 0; i < cap + 5; i++)
         {
             Analytics.CustomEvent("Tick", new Dictionary<string, object?> { ["n"] = i });
             Application.OpenURL($"https://example.org/{i}");
         }
 
-        Assert.Equal(cap, _t.Host.Analytics.Events.Count);
-        Assert.Equal(5, _t.Host.Analytics.Events[0].Values["n"]);
-        Assert.Equal(cap + 4, _t.Host.Analytics.Events[^1].Values["n"]);
-        Assert.Equal(_t.Host.App.OpenedUrls.Capacity, _t.Host.App.OpenedUrls.Count);
-        Assert.Equal($"https://example.org/{cap + 4}", _t.Host.App.OpenedUrls[^1]);
-        Assert.Equal(cap + 5, File.ReadAllLines(_t.Host.Analytics.FilePath!).Length);
+        Assert.Equal(cap, t.Host.Analytics.Events.Count);
+        Assert.Equal(5, t.Host.Analytics.Events[0].Values["n"]);
+        Assert.Equal(cap + 4, t.Host.Analytics.Events[^1].Values["n"]);
+        Assert.Equal(t.Host.App.OpenedUrls.Capacity, t.Host.App.OpenedUrls.Count);
+        Assert.Equal($"https://example.org/{cap + 4}", t.Host.App.OpenedUrls[^1]);
+        Assert.Equal(cap + 5, t.Files.ReadAll(AnalyticsService.FileName)!.Count(b => b == '\n'));
     }
 }

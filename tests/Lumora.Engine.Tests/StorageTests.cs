@@ -23,7 +23,7 @@ public class StorageTests : IDisposable
         PlayerPrefs.DeleteKey("gone");
         PlayerPrefs.SetInt("kind", 1);
         PlayerPrefs.SetString("kind", "text");
-        Assert.Equal([PlayerPreferences.FileName], Directory.GetFiles(DataPath).Select(Path.GetFileName));
+        Assert.Equal([PlayerPreferences.CopyName, PlayerPreferences.FileName], Directory.GetFiles(DataPath).Select(Path.GetFileName).Order(StringComparer.Ordinal));
 
         using var second = new TestHost(dataPath: DataPath);
 

@@ -6,7 +6,15 @@ namespace Lumora.Engine;
 /// </summary>
 public sealed class MemoryFileStore : IFileStore
 {
-    private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
+    // A file's bytes are the first Length of Data; appending grows Data by doubling.
+    private sealed class Entry(byte[] data)
+    {
+        public byte[] Data = data;
+        public int Length = data.Length;
+        public ReadOnlySpan<byte> Bytes => Data.AsSpan(0, Length);
+    }
+
+    private readonly Dictionary<string, Entry> _files = new(StringComparer.Ordinal);
     private readonly ILocalClock _clock;
 
     public MemoryFileStore(ILocalClock? clock = null) => _clock = clock ?? new SystemClock();
@@ -22,34 +30,34 @@ public sealed class MemoryFileStore : IFileStore
     public byte[]? ReadAll(string name)
     {
         FileNames.Check(name);
-        return _files.TryGetValue(name, out var bytes) ? bytes.ToArray() : null;
+        return _files.TryGetValue(name, out var file) ? file.Bytes.ToArray() : null;
     }
 
     public void WriteAll(string name, ReadOnlySpan<byte> bytes)
     {
         FileNames.Check(name);
-        _files[name] = bytes.ToArray();
+        _files[name] = new Entry(bytes.ToArray());
     }
 
     public void AppendLine(string name, ReadOnlySpan<byte> line)
     {
         FileNames.Check(name);
-        var old = _files.TryGetValue(name, out var bytes) ? bytes : [];
-        bool breakFirst = !FileNames.EndsWithLineBreak(old);
-        var joined = new byte[old.Length + (breakFirst ? 1 : 0) + line.Length + 1];
-        old.CopyTo(joined, 0);
-        if (breakFirst) joined[old.Length] = (byte)'\n';
-        line.CopyTo(joined.AsSpan(joined.Length - 1 - line.Length));
-        joined[^1] = (byte)'\n';
-        _files[name] = joined;
+        if (!_files.TryGetValue(name, out var file)) _files[name] = file = new Entry([]);
+        bool breakFirst = !FileNames.EndsWithLineBreak(file.Bytes);
+        int length = file.Length + (breakFirst ? 1 : 0) + line.Length + 1;
+        if (length > file.Data.Length) Array.Resize(ref file.Data, Math.Max(length, file.Data.Length * 2));
+        if (breakFirst) file.Data[file.Length++] = (byte)'\n';
+        line.CopyTo(file.Data.AsSpan(file.Length));
+        file.Data[length - 1] = (byte)'\n';
+        file.Length = length;
     }
 
     public string KeepAside(string name)
     {
         FileNames.Check(name);
-        if (!_files.Remove(name, out var bytes)) throw new FileNotFoundException($"There is no file \"{name}\" to keep aside.");
+        if (!_files.Remove(name, out var file)) throw new FileNotFoundException($"There is no file \"{name}\" to keep aside.");
         var aside = FileNames.Aside(name, _clock.UtcNow, _files.ContainsKey);
-        _files[aside] = bytes;
+        _files[aside] = file;
         return aside;
     }
 
