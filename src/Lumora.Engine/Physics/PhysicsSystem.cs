@@ -44,7 +44,7 @@ public sealed class PhysicsSystem
     private float[] _sortKeys = new float[32];
     private int[] _sortOrder = new int[32];
 
-    internal PhysicsSystem() => Pointer = new WorldPointer(this);
+    internal PhysicsSystem() { }
 
     /// <summary>The acceleration of 3D dynamic bodies that use gravity.</summary>
     public Vector3 gravity { get; set; } = new(0, -9.81f, 0);
@@ -61,7 +61,7 @@ public sealed class PhysicsSystem
     internal LayerNames Layers { get; } = new();
 
     /// <summary>Pointer events on world colliders.</summary>
-    public WorldPointer Pointer { get; }
+    public WorldPointer Pointer { get; } = new();
 
     /// <summary>The switched-on colliders, in the order they were switched on.</summary>
     internal List<Collider> Colliders => _colliders;

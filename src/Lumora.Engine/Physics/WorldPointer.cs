@@ -16,10 +16,9 @@ namespace Lumora.Engine;
 /// </summary>
 public sealed class WorldPointer
 {
-    private readonly PhysicsSystem _physics;
     private Behaviour? _over, _pressed;
 
-    internal WorldPointer(PhysicsSystem physics) => _physics = physics;
+    internal WorldPointer() { }
 
     /// <summary>How a screen pixel becomes a ray into the world (the world drawing sets it: through
     /// the frontmost camera drawing at that pixel); a null ray means no camera draws there.</summary>
