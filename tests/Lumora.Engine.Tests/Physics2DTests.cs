@@ -120,6 +120,24 @@ public class Physics2DTests : EngineTest
     }
 
     [Fact]
+    public void A_widget_collider_is_found_at_the_pixel_where_the_widget_is_drawn()
+    {
+        Load(s =>
+        {
+            var canvas = s.CreateUI("Ring").AddComponent<Canvas>();
+            var point = s.CreateUI("3");
+            point.transform.SetParent(canvas.transform, worldPositionStays: false);
+            point.rectTransform!.Place(Vector2.Zero, new Vector2(100, 50), new Vector2(300, 200), pivotAt: Vector2.Zero);
+            point.AddComponent<BoxCollider2D>().size = new Vector2(100, 50);
+            point.GetComponent<BoxCollider2D>()!.offset = new Vector2(50, 25);
+        });
+
+        Assert.Equal("3", Physics2D.OverlapPoint(new Vector2(390, 240))!.name);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(290, 240)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(390, 260)));
+    }
+
+    [Fact]
     public void A_ray_meets_the_nearest_outline_on_the_mask()
     {
         Load(s =>

@@ -3,8 +3,9 @@ namespace Lumora.Engine;
 /// <summary>
 /// A solid or trigger outline in the 2D world (x/y). It reads only the x and y of its
 /// transform, so an object whose z scale is 0 works; it turns, scales and flips (negative
-/// scale) with the object, shifted by <see cref="offset"/> in the object's own space. 2D
-/// colliders meet only 2D colliders; the callbacks are those of the 3D ones with "2D" added.
+/// scale) with the object, shifted by <see cref="offset"/> in the object's own space. On an
+/// interface widget it lies in screen pixels where the widget is drawn. 2D colliders meet only
+/// 2D colliders; the callbacks are those of the 3D ones with "2D" added.
 /// </summary>
 public abstract class Collider2D : Behaviour
 {
@@ -34,10 +35,25 @@ public abstract class Collider2D : Behaviour
     /// <summary>The outline in world x/y, read from the transform now.</summary>
     internal abstract Shape2 WorldShape();
 
-    /// <summary>A point of the object's own space (shifted by the offset) in world x/y.</summary>
+    /// <summary>
+    /// A point of the object's own space (shifted by the offset) in world x/y. On an interface
+    /// widget the world is the screen: its own space is laid out in canvas units around its pivot
+    /// and lands in screen pixels where the widget is drawn, so a point query at the pointer's
+    /// pixel finds it.
+    /// </summary>
     private protected Vector2 World(Vector2 local)
     {
-        var p = transform.TransformPoint(new Vector3(local + offset, 0f));
+        local += offset;
+        if (transform is RectTransform rt)
+        {
+            var pixels = rt.PixelRect;
+            var pivot = new Vector2(pixels.x + rt.pivot.X * pixels.width, pixels.y + rt.pivot.Y * pixels.height);
+            var scaled = local * rt.CanvasScale * rt.PixelsPerUnit;
+            float turn = rt.CanvasRotation * MathF.PI / 180f;
+            float cos = MathF.Cos(turn), sin = MathF.Sin(turn);
+            return pivot + new Vector2(scaled.X * cos - scaled.Y * sin, scaled.X * sin + scaled.Y * cos);
+        }
+        var p = transform.TransformPoint(new Vector3(local, 0f));
         return new Vector2(p.X, p.Y);
     }
 
