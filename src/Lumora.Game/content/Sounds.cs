@@ -8,7 +8,7 @@ namespace Lumora.Content;
 /// sounds begin and end at silence and the looping ones join their end to their start, so none
 /// of them clicks.
 /// </summary>
-public static class Sounds
+public static partial class Sounds
 {
     public const int SampleRate = 44100;
 
