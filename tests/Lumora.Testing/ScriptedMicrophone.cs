@@ -4,8 +4,8 @@ namespace Lumora.Testing;
 
 /// <summary>
 /// A microphone whose loudness a test sets: it hears a square wave of ±<see cref="Level"/>, so
-/// the mean absolute value of what it hears is exactly the level. Without names it stands for a
-/// device with no microphone at all.
+/// the mean absolute value of what it hears is exactly the level. Without names (or once they are
+/// cleared) it stands for a device with no microphone at all.
 /// </summary>
 public sealed class ScriptedMicrophone(params string[] names) : IMicrophoneKit
 {
@@ -16,7 +16,9 @@ public sealed class ScriptedMicrophone(params string[] names) : IMicrophoneKit
 
     public float Level { get; set; }
 
-    public IReadOnlyList<string> Names { get; } = names;
+    public List<string> Names { get; } = [.. names];
+
+    IReadOnlyList<string> IMicrophoneKit.Names => Names;
 
     /// <summary>The captures opened and not yet closed.</summary>
     public int OpenCaptures { get; private set; }
