@@ -39,7 +39,7 @@ public sealed class DrumRecorderTests : MiniGameTest
         Assert.Equal(expected, track.notes, (a, b) => a.Note == b.Note && MathF.Abs(a.TimeStamp - b.TimeStamp) < 1e-4f);
         Assert.False(recorder.GetComponent<AudioSource>()!.isPlaying);
         Assert.Equal("MusicSheets/Rainbow.json", recorder.SavedAs);
-        var saved = MusicSheetFile.Parse(File.ReadAllText(Path.Combine(T.DataPath!, recorder.SavedAs!)), out _);
+        var saved = MusicSheetFile.Parse(System.Text.Encoding.UTF8.GetString(T.Host.Files.ReadAll(recorder.SavedAs!)!), out _);
         Assert.Equal(track.notes, saved);
 
         Press(KeyCode.D);
@@ -55,7 +55,7 @@ public sealed class DrumRecorderTests : MiniGameTest
         Press(KeyCode.D);
         T.Run(1f);
         Assert.Equal([NoteType.Red], track.notes.Select(n => n.Note));
-        Assert.True(File.Exists(Path.Combine(T.DataPath!, recorder.SavedAs!)));
+        Assert.True(T.Host.Files.Exists(recorder.SavedAs!));
     }
 
     [Fact]

@@ -2,7 +2,8 @@ using Lumora.Engine;
 
 namespace Lumora.Tests;
 
-/// <summary>The hit zone, its inner part, the miss wall and the score, with notes moving through real triggers.</summary>
+/// <summary>The pads, the hit zone, its inner part, the miss wall and the score, with notes moving
+/// through real triggers into a real wall, and the pointer on the pads.</summary>
 public sealed class DrumScoringTests : MiniGameTest
 {
     private Text _score = null!;
@@ -19,9 +20,22 @@ public sealed class DrumScoringTests : MiniGameTest
             go.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
             go.AddComponent<ShapeRenderer>().material.color = Color.red;
             go.AddComponent<NoteMovementScript>().moveSpeed = 3f;
+            go.AddComponent<Rigidbody>().isKinematic = true;
         });
         Load(s =>
         {
+            Eye(s);
+            foreach (var (colour, i) in new[] { "Red", "Blue", "Green" }.Select((c, i) => (c, i)))
+            {
+                var pad = s.Create(colour + "Pad");
+                pad.tag = colour;
+                pad.transform.position = new Vector3(-3 + 3 * i, -3, 0);
+                pad.AddComponent<BoxCollider>();
+                var hit = pad.AddComponent<AudioSource>();
+                var director = pad.AddComponent<PlayableDirector>();
+                director.playableAsset = new TimelineAsset("Hit").Audio(0, hit, AudioClip.Create("Thud", 100, new float[10]));
+                pad.AddComponent<DrumBeatDetectionScript>().playableDirector = director;
+            }
             var ui = s.CreateUI("Score");
             _score = ui.AddComponent<Text>();
             ui.AddComponent<ScoreTextScript>();
@@ -44,7 +58,10 @@ public sealed class DrumScoringTests : MiniGameTest
             (innerBox.isTrigger, innerBox.center, innerBox.size) = (true, new Vector3(0, 0, 0.5f), new Vector3(0.6f, 2, 0.8f));
             inner.AddComponent<GreatDetectionScript>();
 
-            _wall = s.Create("MissWall").AddComponent<DestroyNotesScript>();
+            var wallGo = s.Create("MissWall");
+            wallGo.transform.position = new Vector3(-2.5f, 0, 0);
+            wallGo.AddComponent<BoxCollider>();
+            _wall = wallGo.AddComponent<DestroyNotesScript>();
             _wall.oopsText = _oops;
         });
         T.Frame();
@@ -52,10 +69,17 @@ public sealed class DrumScoringTests : MiniGameTest
 
     private GameObject Send() => GameObject.Instantiate(_red, new Vector3(3, 0, 0), Quaternion.Identity);
 
-    private static void Hold(string pad)
+    /// <summary>Presses a pad and keeps it held.</summary>
+    private void Hold(string pad)
     {
-        DrumBeatDetectionScript.currentDrumPressed = pad;
-        DrumBeatDetectionScript.drumActive = true;
+        T.Input.SetPointer(OnScreen(GameObject.Find(pad + "Pad")!.transform.position), true);
+        T.Frame();
+    }
+
+    private void LetGo()
+    {
+        T.Input.SetPointer(T.Input.PointerPosition, false);
+        T.Frame();
     }
 
     [Theory]
@@ -66,9 +90,9 @@ public sealed class DrumScoringTests : MiniGameTest
         var note = Send();
         Assert.True(T.RunUntil(() => inner ? GreatDetectionScript.greatHit : NoteDetectionScript.currentNote == "Red", 3f));
         Hold("Red");
-        T.Frame();
 
         Assert.Equal(points, ScoreTextScript.score);
+        Assert.Equal(["Thud"], T.Host.Audio.Played.Select(p => p.Clip));
         Assert.Equal("Score: " + points, _score.text);
         Assert.False(note);
         Assert.Equal(shown == "Great", _great.activeSelf);
@@ -88,15 +112,14 @@ public sealed class DrumScoringTests : MiniGameTest
         Send();
         Assert.True(T.RunUntil(() => NoteDetectionScript.currentNote == "Red", 3f));
         Hold("Blue");
-        T.Frame();
         Assert.True(_tryAgain.activeSelf);
         Assert.Equal(0, ScoreTextScript.score);
 
-        DrumBeatDetectionScript.ResetClassState();
+        LetGo();
+        Assert.Equal(DrumBeatDetectionScript.NoPad, DrumBeatDetectionScript.currentDrumPressed);
         Assert.True(T.RunUntil(() => NoteDetectionScript.currentNote == NoteDetectionScript.NoteLeft, 3f));
         Assert.False(_tryAgain.activeSelf);
         Hold("Green");
-        T.Frame();
         Assert.True(_tryAgain.activeSelf);
     }
 
@@ -116,9 +139,11 @@ public sealed class DrumScoringTests : MiniGameTest
     public void AMissCostsTenButNeverTakesTheScoreBelowZero()
     {
         ScoreTextScript.score = 15;
-        _wall.OnCollisionEnter(Send());
+        var first = Send();
+        Assert.True(T.RunUntil(() => !first, 3f));
         Assert.Equal(5, ScoreTextScript.score);
-        _wall.OnCollisionEnter(Send());
+        var second = Send();
+        Assert.True(T.RunUntil(() => !second, 3f));
         Assert.Equal(0, ScoreTextScript.score);
         Assert.True(_oops.activeSelf);
         T.Run(1.1f);

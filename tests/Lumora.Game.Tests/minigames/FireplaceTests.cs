@@ -21,7 +21,7 @@ public sealed class FireplaceTests : MiniGameTest
     private Light _ember = null!;
     private ActionList? _cutscene;
 
-    public FireplaceTests() : this(new ScriptedMicrophone { Level = 0.5f }, new RememberedPermissions(folder: null)) { }
+    public FireplaceTests() : this(new ScriptedMicrophone { Level = 0.5f }, new RememberedPermissions()) { }
 
     private FireplaceTests(ScriptedMicrophone mic, RememberedPermissions permissions) : base(mic, permissions)
     {
@@ -39,7 +39,10 @@ public sealed class FireplaceTests : MiniGameTest
             _panel = s.Create("FireplacePanel");
             _runner.fireplaceGame = _panel;
             if (withCutscene) _cutscene = s.Create(BreathTimer.EndCutsceneName).AddComponent<ActionList>();
-            Child(_panel, "Floor").tag = "FireplaceFloor";
+            Eye(s);
+            var floor = Child(_panel, "Floor");
+            floor.tag = MoveLogScript.FloorTag;
+            floor.transform.position = new Vector3(0, -1, 0);
 
             var logs = Child(_panel, "Logs");
             _logPlaces = Enumerable.Range(0, 3).Select(i =>
@@ -53,6 +56,7 @@ public sealed class FireplaceTests : MiniGameTest
             {
                 go.tag = BuildFireScript.LogTag;
                 go.AddComponent<BoxCollider>().size = new Vector3(0.4f, 0.4f, 0.4f);
+                go.AddComponent<MoveLogScript>();
             });
             spawner.logPos = _logPlaces;
 
@@ -148,6 +152,33 @@ public sealed class FireplaceTests : MiniGameTest
         T.Frame();
         Assert.True(_countdown.activeSelf);
         Assert.Equal("3", _countdownText.text);
+    }
+
+    [Fact]
+    public void ALogFollowsThePointerWithoutJumpingAndNeverSinksBelowTheFloor()
+    {
+        Build();
+        _runner.ShowFireGame();
+        T.Frame();
+        var log = Logs[0];
+        var grip = log.transform.position + new Vector3(0.1f, 0.1f, 0);
+        T.Input.SetPointer(OnScreen(grip), true);
+        T.Frame();
+        var target = _slots[1].transform.position + new Vector3(0, 2, 0);
+        T.Input.SetPointer(OnScreen(target + new Vector3(0.1f, 0.1f, 0)), true);
+        T.Frame();
+        Assert.Equal(target.X, log.transform.position.X, 3);
+        Assert.Equal(target.Y, log.transform.position.Y, 3);
+
+        T.Input.SetPointer(OnScreen(_slots[0].transform.position + new Vector3(0.1f, -3, 0)), true);
+        T.Frame();
+        T.Frame();
+        Assert.Equal(-0.5f, log.transform.position.Y, 3); // lifted back to half a unit over the floor
+        T.Input.SetPointer(OnScreen(_slots[0].transform.position + new Vector3(0.1f, 0.1f, 0)), false);
+        T.Frame();
+        T.Frame();
+        Assert.False(log); // taken by the first slot
+        Assert.Same(Solid, _slots[0].GetComponent<Renderer>()!.material);
     }
 
     [Theory]
@@ -248,7 +279,9 @@ public sealed class FireplaceTests : MiniGameTest
             T.Frame();
             Assert.True(Microphone.IsRecording(null));
             Assert.Equal(1, _mic.OpenCaptures);
+            Assert.Equal(3, Logs.Length); // the logs of the last opening went with it
             _runner.HideFireGame();
+            T.Frame();
             Assert.False(Microphone.IsRecording(null));
         }
         Assert.Equal(3, T.Log.Count("Mic: Test microphone"));

@@ -13,10 +13,13 @@ public sealed class FreeDrumTests : MiniGameTest
     {
         Load(s =>
         {
+            Eye(s);
             _release = s.Create("DrumRelease");
             _drums = Enumerable.Range(0, 2).Select(i =>
             {
                 var drum = Child(_release, "Drum" + i);
+                drum.transform.position = new Vector3(-2 + 4 * i, 0, 0);
+                drum.AddComponent<BoxCollider>();
                 var sound = drum.AddComponent<AudioSource>();
                 sound.clip = AudioClip.Create("Thud", 100, new float[20]);
                 var pad = drum.AddComponent<PlayDrumSounds>();
@@ -36,21 +39,14 @@ public sealed class FreeDrumTests : MiniGameTest
         T.Frame();
     }
 
-    private void Tap(PlayDrumSounds drum)
-    {
-        T.Input.SetPointer(Vector2.Zero, true);
-        T.Frame();
-        drum.OnMouseOver();
-        T.Input.SetPointer(Vector2.Zero, false);
-        T.Frame();
-        drum.OnMouseOver();
-    }
+    private void Tap(PlayDrumSounds drum) => TapWorld(drum.transform.position);
 
     [Fact]
     public void TheLastTapOfTheSliderBringsTheWellDoneAndTheConfetti()
     {
         BuildRelease(taps: 20);
         for (int i = 0; i < 19; i++) Tap(_drums[i % 2]);
+        T.Tap(OnScreen(new Vector3(0, 3, 0))); // beside the drums
         Assert.Equal(19f, _slider.value);
         Assert.True(_prompt.activeSelf && !_wellDone.activeSelf && !_confetti.activeSelf);
         Assert.Equal(19, T.Host.Audio.Played.Count);

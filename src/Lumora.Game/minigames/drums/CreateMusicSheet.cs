@@ -68,7 +68,7 @@ public sealed class CreateMusicSheet : Behaviour
         try
         {
             SavedAs = MusicSheetFile.Save(CreateMusicTrack.name, CreateMusicTrack.notes);
-            if (SavedAs is not null) Debug.Log($"The chart of \"{CreateMusicTrack.name}\" ({CreateMusicTrack.notes.Length} notes) was written to {SavedAs}");
+            Debug.Log($"The chart of \"{CreateMusicTrack.name}\" ({CreateMusicTrack.notes.Length} notes) was written to {SavedAs}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -10,10 +10,9 @@ public sealed class DestroyNotesScript : Behaviour
 
     protected override void OnEnable() => oopsTextDuration = 0;
 
-    /// <summary>A note ran into the wall.</summary>
-    public void OnCollisionEnter(GameObject note)
+    protected override void OnCollisionEnter(Collision collision)
     {
-        Destroy(note);
+        Destroy(collision.gameObject);
         ScoreTextScript.score -= 10;
         oopsText?.SetActive(true);
         oopsTextDuration = 12;

@@ -26,8 +26,7 @@ public sealed class DrumBeatDetectionScript : Behaviour
 
     protected override void OnEnable() => currentDrumPressed = NoPad;
 
-    /// <summary>The pointer rests on the pad's collider this frame.</summary>
-    public void OnMouseOver()
+    protected override void OnMouseOver()
     {
         if (Input.GetMouseButtonDown(0))
         {

@@ -46,14 +46,11 @@ public static class MusicSheetFile
         return $"{Folder}/{(safe.Length == 0 ? "Untitled" : safe)}.json";
     }
 
-    /// <summary>Writes a recorded chart, whole, into the data folder; returns the name it went under,
-    /// or null when the game keeps no files.</summary>
-    public static string? Save(string song, IReadOnlyCollection<MusicNoteInfo> notes)
+    /// <summary>Writes a recorded chart, whole, into the data folder; returns the name it went under.</summary>
+    public static string Save(string song, IReadOnlyCollection<MusicNoteInfo> notes)
     {
-        string root = Application.persistentDataPath;
-        if (root.Length == 0) return null;
         string name = NameFor(song);
-        AtomicFile.WriteAllText(Path.Combine(root, name), ToJson(notes));
+        GameHost.Current.Files.WriteAll(name, System.Text.Encoding.UTF8.GetBytes(ToJson(notes)));
         return name;
     }
 }

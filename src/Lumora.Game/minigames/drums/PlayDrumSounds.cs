@@ -15,8 +15,7 @@ public sealed class PlayDrumSounds : Behaviour
     // Every drum does this, so opening the free drumming starts the count again.
     protected override void OnEnable() => releaseCounter = 0;
 
-    /// <summary>The pointer rests on the drum's collider this frame.</summary>
-    public void OnMouseOver()
+    protected override void OnMouseOver()
     {
         if (!Input.GetMouseButtonDown(0)) return;
         releaseCounter++;
