@@ -20,6 +20,7 @@ public sealed class GameWindow : IDisposable
     private readonly DrawListRenderer _renderer;
     private readonly AudioOutput _audio;
     private readonly RaylibAudioOutput? _sounds;
+    private readonly SystemToast? _toast;
     private int _frameRate;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display to open it on.</summary>
@@ -41,6 +42,7 @@ public sealed class GameWindow : IDisposable
         _audio = AudioOutput.Open(host.Log);
         if (_audio.IsReady) host.Audio.Output = _sounds = new RaylibAudioOutput(host.Log);
         host.App.UrlOpener = new SystemUrlOpener(host.Log).Open;
+        if (host.Android is DesktopAndroid android) _toast = new SystemToast(android);
         TakeScreenSize();
     }
 
@@ -94,6 +96,7 @@ public sealed class GameWindow : IDisposable
         TakeScreenSize();
         _input.Feed(_host.ScreenHeight);
         _host.Step(deltaTime);
+        _toast?.AddTo(_host.Rendering.DrawList, deltaTime, _host.ScreenWidth, _host.ScreenHeight);
 
         BeginDrawing();
         _renderer.Draw(_host.Rendering.DrawList, _host.ScreenHeight);

@@ -17,6 +17,6 @@ public interface IGameContent
     void Register(GameHost host);
 }
 
-/// <summary>The devices handed to the host, the finger that the F and +/- keys control and the
-/// microphone that B blows into.</summary>
-public sealed record SimulatedDevices(ICameraKit Cameras, ISimulatedFinger? Finger, SimulatedMicrophone? Microphone = null);
+/// <summary>The devices handed to the host, the finger that the F and +/- keys control, the
+/// microphone that B blows into and the stand-in for the phone's Android side.</summary>
+public sealed record SimulatedDevices(ICameraKit Cameras, ISimulatedFinger? Finger, SimulatedMicrophone? Microphone = null, DesktopAndroid? Android = null);

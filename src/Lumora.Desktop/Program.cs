@@ -24,7 +24,8 @@ public static class Program
 
         IGameContent content = new LumoraContent();
         var devices = content.CreateDevices();
-        var host = new GameHost(new HostOptions { DataPath = options.DataPath, Clock = new SystemClock(), Cameras = devices.Cameras, Microphones = (IMicrophoneKit?)devices.Microphone ?? new NoMicrophones() });
+        using var android = devices.Android;
+        var host = new GameHost(new HostOptions { DataPath = options.DataPath, Clock = new SystemClock(), Cameras = devices.Cameras, Microphones = (IMicrophoneKit?)devices.Microphone ?? new NoMicrophones(), Android = android });
         host.Log.Sink = ConsoleLog.Write;
         host.RenderEveryFrame = true;
         content.Register(host);

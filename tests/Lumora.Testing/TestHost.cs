@@ -18,7 +18,7 @@ public sealed class TestHost : IDisposable
     /// it belongs to the caller.</param>
     public TestHost(ICameraKit? cameras = null, IPermissions? permissions = null, DateTime? now = null,
                     bool withDataFolder = true, int seed = 1234, bool rethrow = true, string? dataPath = null,
-                    IMicrophoneKit? microphones = null, IFileStore? files = null)
+                    IMicrophoneKit? microphones = null, IFileStore? files = null, IAndroidBridge? android = null)
     {
         if (files is not null)
         {
@@ -45,6 +45,7 @@ public sealed class TestHost : IDisposable
             Microphones = microphones ?? new NoMicrophones(),
             Permissions = permissions,
             RethrowExceptions = rethrow,
+            Android = android,
         });
     }
 

@@ -13,6 +13,8 @@ public sealed class HostOptions
     public ICameraKit Cameras { get; init; } = new NoCameraKit();
     public IMicrophoneKit Microphones { get; init; } = new NoMicrophones();
     public IPermissions? Permissions { get; init; }
+    /// <summary>The device's Android side; none by default.</summary>
+    public IAndroidBridge? Android { get; init; }
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
     /// <summary>Let exceptions from game callbacks escape (tests), instead of logging them and going on.</summary>
@@ -47,6 +49,7 @@ public sealed class GameHost
         Prefs = new PlayerPreferences(Files, Log);
         Permissions = options.Permissions ?? new RememberedPermissions(Files, log: Log);
         Cameras = options.Cameras;
+        Android = options.Android ?? new NoAndroidBridge();
         if (Cameras is IFrameDevice d) _devices.Add(d);
         Microphones = new MicrophoneSystem(options.Microphones, Permissions, Log);
         _devices.Add(Microphones);
@@ -84,6 +87,7 @@ public sealed class GameHost
     public PlayerPreferences Prefs { get; }
     public IPermissions Permissions { get; }
     public ICameraKit Cameras { get; }
+    public IAndroidBridge Android { get; }
     public MicrophoneSystem Microphones { get; }
     public HeadTrackingState HeadTracking { get; } = new();
     public TimeState TimeState { get; } = new();
