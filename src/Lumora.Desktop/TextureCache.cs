@@ -45,6 +45,13 @@ public sealed class TextureCache : IDisposable
         }
         else if (entry.Version != texture.Version)
         {
+            // A texture that took a decoded image's size needs a GPU copy of that size.
+            if (entry.Texture.Width != texture.width || entry.Texture.Height != texture.height)
+            {
+                UnloadTexture(entry.Texture);
+                entry.Texture = Create(texture.width, texture.height);
+                ApplyFilter(entry, texture.smooth);
+            }
             UpdateTexture(entry.Texture, texture.GetRawTextureData());
             entry.Version = texture.Version;
         }

@@ -53,6 +53,19 @@ public class FileStoreTests : IDisposable
         Assert.Throws<FileNotFoundException>(() => files.KeepAside("none.dat"));
     }
 
+    [Fact]
+    public void A_folder_is_made_with_the_folders_above_it_and_lists_empty()
+    {
+        var files = Make("disk");
+        files.MakeFolder("sdcard/Ostrel/Saved Pictures");
+        files.MakeFolder("sdcard/Ostrel/Saved Pictures");
+        Assert.True(Directory.Exists(Path.Combine(_folder, "sdcard", "Ostrel", "Saved Pictures")));
+        Assert.Empty(files.List("sdcard/Ostrel/Saved Pictures"));
+
+        files.WriteAll("taken", B("a file"));
+        Assert.ThrowsAny<IOException>(() => files.MakeFolder("taken/inner"));
+    }
+
     [Theory]
     [InlineData("disk")]
     [InlineData("memory")]
@@ -90,6 +103,7 @@ public class FileStoreTests : IDisposable
             Assert.Throws<ArgumentException>(() => files.ReadAll(name));
             Assert.Throws<ArgumentException>(() => files.AppendLine(name, B("x")));
             Assert.Throws<ArgumentException>(() => files.Delete(name));
+            Assert.Throws<ArgumentException>(() => files.MakeFolder(name));
         }
         Assert.Equal([_folder], Directory.GetFileSystemEntries(Path.GetDirectoryName(_folder)!, Path.GetFileName(_folder)));
         Assert.Empty(Directory.GetFileSystemEntries(_folder));

@@ -47,3 +47,35 @@ public class TextureTests
         Assert.Equal(before + 2, texture.Version);
     }
 }
+
+public class ImageConversionTests
+{
+    [Fact]
+    public void A_PNG_gives_its_size_and_pixels_with_the_bottom_row_first()
+    {
+        var tex = new Texture2D(1, 1);
+        var png = Lumora.Testing.PngFile.Encode(3, 2, (x, y) => y == 0 ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)(x * 100), (byte)255, (byte)128));
+        Assert.True(ImageConversion.LoadImage(tex, png));
+        Assert.Equal((3, 2), (tex.width, tex.height));
+        Assert.Equal(new Color32(255, 0, 0, 255), tex.GetPixel32(1, 1)); // the file's top row
+        Assert.Equal(new Color32(0, 200, 255, 128), tex.GetPixel32(2, 0));
+    }
+
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("text")]
+    [InlineData("cut")]
+    public void Bytes_that_are_no_image_leave_the_texture_as_it_was(string what)
+    {
+        var png = Lumora.Testing.PngFile.Solid(4, 4, 10, 20, 30);
+        byte[] data = what switch
+        {
+            "empty" => [],
+            "text" => System.Text.Encoding.UTF8.GetBytes("not a picture at all"),
+            _ => png[..(png.Length / 2)],
+        };
+        var tex = new Texture2D(1, 1);
+        Assert.False(ImageConversion.LoadImage(tex, data));
+        Assert.Equal((1, 1), (tex.width, tex.height));
+    }
+}

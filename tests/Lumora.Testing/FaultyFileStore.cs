@@ -110,6 +110,12 @@ public sealed class FaultyFileStore : IFileStore
         return Inner.List(folder);
     }
 
+    public void MakeFolder(string folder)
+    {
+        Alive();
+        Inner.MakeFolder(folder);
+    }
+
     public void Delete(string name)
     {
         Alive();

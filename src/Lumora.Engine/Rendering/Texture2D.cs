@@ -7,7 +7,7 @@ namespace Lumora.Engine;
 /// </summary>
 public sealed class Texture2D
 {
-    private readonly byte[] _data;
+    private byte[] _data;
 
     public Texture2D(int width, int height)
     {
@@ -17,8 +17,8 @@ public sealed class Texture2D
         _data = new byte[width * height * 4];
     }
 
-    public int width { get; }
-    public int height { get; }
+    public int width { get; private set; }
+    public int height { get; private set; }
     public string name { get; set; } = "";
 
     /// <summary>Sampling: false draws with nearest pixels, true smooths between them.</summary>
@@ -42,6 +42,16 @@ public sealed class Texture2D
     }
 
     public void Apply() => Version++;
+
+    /// <summary>Gives the texture a new size with every pixel clear; true when the size is usable.</summary>
+    public bool Reinitialize(int newWidth, int newHeight)
+    {
+        if (newWidth <= 0 || newHeight <= 0) return false;
+        width = newWidth;
+        height = newHeight;
+        _data = new byte[newWidth * newHeight * 4];
+        return true;
+    }
 
     public Color32 GetPixel32(int x, int y)
     {

@@ -90,6 +90,8 @@ public sealed class DiskFileStore : IFileStore
         return names;
     }
 
+    public void MakeFolder(string folder) => Directory.CreateDirectory(PathOf(folder));
+
     public void Delete(string name) => File.Delete(PathOf(name));
 
     /// <summary>The full path of a name, which <see cref="FileNames.Check"/> has let through and which

@@ -37,6 +37,10 @@ public interface IFileStore
     /// directly in <paramref name="folder"/> ("" for the data folder itself), in ordinal order.</summary>
     IReadOnlyList<string> List(string folder = "");
 
+    /// <summary>Makes the folder, and the folders above it, when they are missing. Throws
+    /// <see cref="IOException"/> (or <see cref="UnauthorizedAccessException"/>) when it cannot.</summary>
+    void MakeFolder(string folder);
+
     /// <summary>Removes the file; nothing happens when there is none.</summary>
     void Delete(string name);
 }

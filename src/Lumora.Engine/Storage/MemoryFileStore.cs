@@ -73,6 +73,9 @@ public sealed class MemoryFileStore : IFileStore
         return names;
     }
 
+    /// <summary>Folders here are only the names' paths, so there is nothing to make.</summary>
+    public void MakeFolder(string folder) => FileNames.Check(folder);
+
     public void Delete(string name)
     {
         FileNames.Check(name);

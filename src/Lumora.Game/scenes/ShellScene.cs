@@ -73,6 +73,7 @@ public static class ShellScene
         ];
         var diary = screens["DiaryScreen"].Root.AddComponent<Diary>();
         menu.diary = diary;
+        MediaScreen.Build(screens["MediaScreen"].Root, menu);
 
         BuildSidePanels(scene, hub);
         BuildSound(scene);
