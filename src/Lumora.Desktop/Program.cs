@@ -54,10 +54,12 @@ public static class Program
             if (options.Frames is not int frames)
             {
                 window.Run();
+                host.Shutdown();
                 return Ok;
             }
             bool saved = options.ScreenshotPath is null;
             window.RunFrames(frames, options.ScreenshotPath is { } path ? () => saved = GameWindow.SaveScreenshot(path) : null);
+            host.Shutdown();
             if (saved) return Ok;
             Console.Error.WriteLine($"lumora: could not save the screenshot to {options.ScreenshotPath}");
             return Failed;

@@ -94,7 +94,9 @@ public sealed class TextRenderer : IDisposable
                 1 => (box.Width - line.Width) / 2,
                 _ => box.Width - line.Width,
             };
-            DrawLine(command.Text, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, colour);
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            DrawLine(command.Text, line, at, size, colour);
+            if (command.Underlined is { Length: > 0 } spans) Underline(command.Text, line, spans, at, size, colour);
             y += lineStep;
         }
     }
@@ -124,6 +126,24 @@ public sealed class TextRenderer : IDisposable
             if (IsInvisible(rune)) continue;
             if (rune.Value != ' ') DrawTextCodepoint(_font, rune.Value, at, size, colour);
             at.X += Advance(rune.Value) * scale + spacing;
+        }
+    }
+
+    /// <summary>Draws a rule under the parts of the line that fall in the underlined stretches.</summary>
+    private void Underline(string text, TextLine line, TextSpan[] spans, Vector2 at, float size, Raylib_cs.Color colour)
+    {
+        float scale = size / _font.BaseSize;
+        float spacing = _spacingPerPixel * size;
+        int lineEnd = line.Start + line.Length;
+        float thickness = MathF.Max(1f, size * 0.07f);
+        float y = at.Y + size * 0.98f;
+        foreach (var span in spans)
+        {
+            int from = Math.Max(span.Start, line.Start), to = Math.Min(span.Start + span.Length, lineEnd);
+            if (to <= from) continue;
+            float x0 = at.X + Measure(text, line.Start, from, scale, spacing);
+            float x1 = at.X + Measure(text, line.Start, to, scale, spacing);
+            DrawLineEx(new Vector2(x0, y), new Vector2(x1, y), thickness, colour);
         }
     }
 

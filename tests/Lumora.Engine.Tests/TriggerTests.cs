@@ -12,6 +12,7 @@ public sealed class TriggerTests : IDisposable
     private sealed class Listener : Behaviour
     {
         public readonly List<string> Heard = new();
+        protected internal override void Start() => Heard.Add("start");
         protected internal override void OnTriggerEnter(Collider other) => Heard.Add("enter " + other.gameObject.name);
         protected internal override void OnTriggerExit(Collider other) => Heard.Add("exit " + other.gameObject.name);
     }
@@ -37,9 +38,28 @@ public sealed class TriggerTests : IDisposable
         });
 
         _t.Run(2.2f);
-        Assert.Equal(["enter Player", "exit Player"], zone.Heard);
-        Assert.Equal(["enter Zone", "exit Zone"], player.Heard);
+        Assert.Equal(["start", "enter Player", "exit Player"], zone.Heard);
+        Assert.Equal(["start", "enter Zone", "exit Zone"], player.Heard);
         Assert.InRange(body.transform.position.X, 3.3f, 3.9f);
+    }
+
+    [Fact]
+    public void Something_placed_between_frames_starts_before_it_hears_of_a_contact()
+    {
+        _t.Load("field", scene =>
+        {
+            scene.Create("Walker").AddComponent<SphereCollider>();
+        });
+        _t.Frame();
+        Listener pickup = null!;
+        _t.Host.Build(() =>
+        {
+            var go = new GameObject("Pickup");
+            go.AddComponent<SphereCollider>().isTrigger = true;
+            pickup = go.AddComponent<Listener>();
+        });
+        _t.Frame();
+        Assert.Equal(["start", "enter Walker"], pickup.Heard);
     }
 
     [Fact]
@@ -54,7 +74,7 @@ public sealed class TriggerTests : IDisposable
             scene.Create("Two").AddComponent<BoxCollider>();
         });
         _t.Frames(5);
-        Assert.Empty(a.Heard);
+        Assert.Equal(["start"], a.Heard);
     }
 
     [Theory]

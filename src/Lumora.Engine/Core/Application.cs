@@ -13,6 +13,18 @@ public sealed class AppState
 
     /// <summary>Opens a web address in the system browser; set by the window.</summary>
     public Action<string>? UrlOpener { get; set; }
+
+    /// <summary>Heard once when the game ends (<see cref="GameHost.Shutdown"/>), for the stores that write on quitting.</summary>
+    public event Action? Quitting;
+
+    internal bool HasQuit { get; private set; }
+
+    internal void RaiseQuitting()
+    {
+        if (HasQuit) return;
+        HasQuit = true;
+        Quitting?.Invoke();
+    }
 }
 
 /// <summary>The running application.</summary>

@@ -23,8 +23,9 @@ public sealed class HostOptions
 
 /// <summary>
 /// Owns the game loop. One <see cref="Step"/> is one frame, in this order: input snapshot →
-/// devices (camera callbacks, microphone recordings) → interface pointer events → physics steps (fixed step, accumulated;
-/// FixedUpdate, then the rigid bodies move) → before-first-frame callbacks → Update → delayed calls → routines → animators →
+/// devices (camera callbacks, microphone recordings) → interface pointer events → before-first-frame
+/// callbacks → physics steps (fixed step, accumulated; FixedUpdate, then the rigid bodies move) →
+/// before-first-frame callbacks of what woke meanwhile → Update → delayed calls → routines → animators →
 /// LateUpdate → destroys and scene loads of the frame → sound levels → draw list (when rendering) → after-render.
 /// </summary>
 public sealed class GameHost
@@ -102,6 +103,7 @@ public sealed class GameHost
     public WindSettings Wind { get; } = new();
     public AnalyticsService Analytics { get; }
     public BackKeyDispatch BackKey { get; }
+    public ResourceStore Resources { get; } = new();
 
     private readonly Dictionary<Type, object> _services = new();
 
@@ -175,6 +177,8 @@ public sealed class GameHost
             foreach (var d in _devices) d.Tick(deltaTime);
             Events.Process();
 
+            // A component starts before its first physics step and before it hears of any contact.
+            Lifecycle.RunStarts();
             _physicsAccumulator += scaled;
             while (_physicsAccumulator >= t.FixedDeltaTime - 1e-7 && t.FixedDeltaTime > 0)
             {
@@ -207,6 +211,13 @@ public sealed class GameHost
 
         // The world's drawing runs the after-render callbacks, once per camera.
         if (RenderEveryFrame) Rendering.Render();
+    }
+
+    /// <summary>Ends the game: tells everything that writes on quitting (once), after the last frame.</summary>
+    public void Shutdown()
+    {
+        MakeCurrent();
+        App.RaiseQuitting();
     }
 
     private void EndOfFrame()

@@ -40,6 +40,13 @@ public static class Mathf
         return current + MathF.Sign(target - current) * maxDelta;
     }
 
+    /// <summary>The shortest signed turn from angle <paramref name="current"/> to <paramref name="target"/>, in degrees (−180 to 180).</summary>
+    public static float DeltaAngle(float current, float target)
+    {
+        float d = Repeat(target - current, 360f);
+        return d > 180f ? d - 360f : d;
+    }
+
     public static float SmoothStep(float from, float to, float t)
     {
         t = Clamp01(t);

@@ -59,6 +59,8 @@ public struct DrawCommand
     public float FontSize;
     public TextAnchor Alignment;
     public bool Wrap;
+    /// <summary>Stretches of <see cref="Text"/> drawn underlined; null or empty for none.</summary>
+    public TextSpan[]? Underlined;
     /// <summary>Mesh vertices in screen pixels and the triangle index list.</summary>
     public Vector2[]? Vertices;
     public int VertexCount;
@@ -127,8 +129,8 @@ public sealed class DrawList
     public void Image(Texture2D tex, Rect r, Color tint, Rect? uv = null, GameObject? source = null) =>
         Add(new DrawCommand { Kind = DrawKind.Texture, Texture = tex, Rect = r, Color = tint, Uv = uv ?? new Rect(0, 0, 1, 1), Source = source });
 
-    public void Label(string text, Rect r, float size, Color c, TextAnchor align, bool wrap = true, GameObject? source = null) =>
-        Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Rect = r, FontSize = size, Color = c, Alignment = align, Wrap = wrap, Source = source });
+    public void Label(string text, Rect r, float size, Color c, TextAnchor align, bool wrap = true, GameObject? source = null, TextSpan[]? underlined = null) =>
+        Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Rect = r, FontSize = size, Color = c, Alignment = align, Wrap = wrap, Source = source, Underlined = underlined });
 
     public void Ring(Vector2 centre, float inner, float outer, float startDeg, float endDeg, Color c, GameObject? source = null) =>
         Add(new DrawCommand

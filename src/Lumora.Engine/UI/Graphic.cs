@@ -109,16 +109,43 @@ public sealed class RawImage : Graphic
     }
 }
 
-/// <summary>A text label.</summary>
+/// <summary>A text label. With <see cref="supportRichText"/> (the default) its markup is drawn,
+/// not shown: see <see cref="RichText"/>.</summary>
 public sealed class Text : Graphic
 {
     private string _text = "";
+    private bool _supportRichText = true;
+    // Parsed when the text changes, so drawing it every frame costs nothing.
+    private string _shown = "";
+    private TextSpan[] _underlined = [];
 
     public string text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, _text)) return;
+            _text = value;
+            Parse();
+        }
     }
+
+    public bool supportRichText
+    {
+        get => _supportRichText;
+        set
+        {
+            _supportRichText = value;
+            Parse();
+        }
+    }
+
+    /// <summary>The text as it is drawn, without its markup.</summary>
+    public string shownText => _shown;
+
+    /// <summary>The stretches of <see cref="shownText"/> that are underlined.</summary>
+    public ReadOnlySpan<TextSpan> underlined => _underlined;
 
     public float fontSize = 28f;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
@@ -126,11 +153,17 @@ public sealed class Text : Graphic
 
     public Text() => raycastTarget = false;
 
+    private void Parse()
+    {
+        if (_supportRichText) (_shown, _underlined) = RichText.Parse(_text);
+        else (_shown, _underlined) = (_text, []);
+    }
+
     protected internal override void Draw(DrawList list, in WidgetPlacement place)
     {
         var c = Faded(color, place);
-        if (c.a <= 0f || _text.Length == 0) return;
-        list.Label(_text, place.Pixels, fontSize * place.ScaledPixelsPerUnit, c, alignment, wrap, gameObject);
+        if (c.a <= 0f || _shown.Length == 0) return;
+        list.Label(_shown, place.Pixels, fontSize * place.ScaledPixelsPerUnit, c, alignment, wrap, gameObject, _underlined);
     }
 }
 

@@ -29,10 +29,31 @@ public sealed class Menu : Behaviour
     public MenuElement[] Elements => GetComponentsInChildren<MenuElement>(includeInactive: true);
 }
 
-/// <summary>One named part of a menu; it can be shown and hidden and, when it is a label, given a text.</summary>
+/// <summary>One named part of a menu; it can be shown and hidden and, when it is a label, given a
+/// text, or made to show a global integer variable, kept up to date.</summary>
 public sealed class MenuElement : Behaviour
 {
     public string title = "";
+
+    /// <summary>The number of the global integer variable the label shows; −1 for none.</summary>
+    public int integerVariable = -1;
+
+    private int _shownValue;
+    private bool _showsValue;
+
+    protected override void Start() => ShowVariable();
+
+    protected override void Update() => ShowVariable();
+
+    private void ShowVariable()
+    {
+        if (integerVariable < 0) return;
+        int value = GlobalVariables.GetIntegerValue(integerVariable);
+        if (_showsValue && value == _shownValue) return;
+        _shownValue = value;
+        _showsValue = true;
+        label = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     public string Title => title.Length > 0 ? title : gameObject.name;
 

@@ -10,6 +10,7 @@ public static class GameScenes
 
     public static void RegisterAll(GameHost host)
     {
+        Content.GameContent.Register(host);
         host.Scenes.Register(StartUpScene.Name, StartUpScene.Build);
         host.Scenes.Register(ShellScene.VillageName, ShellScene.BuildVillage);
         host.Scenes.Register(ShellScene.ClinicName, ShellScene.BuildClinic);

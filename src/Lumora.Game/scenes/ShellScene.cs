@@ -160,8 +160,11 @@ public static class ShellScene
             .Place(new Vector2(0, 0.5f), new Vector2(300, 60), new Vector2(28, 0), new Vector2(0, 0.5f));
         var coin = Ui.Box(bar.transform, "CoinIcon", Palette.Sand, ImageShape.Ellipse);
         coin.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(34, 34), new Vector2(-30, 0));
-        Ui.Label(bar.transform, "Coins", "0", 30, Palette.Sand, TextAnchor.MiddleLeft).gameObject.Rt()
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(120, 50), new Vector2(-4, 0), new Vector2(0, 0.5f));
+        var coins = Ui.Label(bar.transform, "Coins", "0", 30, Palette.Sand, TextAnchor.MiddleLeft);
+        coins.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(120, 50), new Vector2(-4, 0), new Vector2(0, 0.5f));
+        // The framework menu "TopBar": its label "Coins" shows the coin balance, integer 16.
+        root.gameObject.AddComponent<Lumora.Framework.Menu>();
+        coins.gameObject.AddComponent<Lumora.Framework.MenuElement>().integerVariable = zqCoinCollect.CoinVariable;
         var grownUps = Ui.Button(bar.transform, "GrownUps", "Grown-ups", Palette.Sky, 24);
         grownUps.gameObject.Rt().Place(new Vector2(1, 0.5f), new Vector2(190, 50), new Vector2(-14, 0), new Vector2(1, 0.5f));
 
