@@ -8,33 +8,31 @@ public sealed class PlayerTests : IDisposable
     private readonly TestHost _t = new();
     private Player _player = null!;
     private Animator _animator = null!;
-    private Rigidbody _body = null!;
+    private BoxCollider _wall = null!;
 
     public PlayerTests() => _t.Load("walk", scene =>
     {
         var go = scene.Create("KoTuvoLow");
-        _body = go.AddComponent<Rigidbody>();
-        _body.useGravity = false;
+        var body = go.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var feet = go.AddComponent<CapsuleCollider>();
+        feet.center = new Vector3(0, 0.6f, 0);
+        feet.radius = 0.4f;
+        feet.height = 1.2f;
         var c = new AnimatorController("Tuvo").Param(Player.SpeedParameter, ParamKind.Float);
         c.State("Idle", 1, loop: true, isDefault: true);
         _animator = go.AddComponent<Animator>();
         _animator.controller = c;
         _player = go.AddComponent<Player>();
-        go.AddComponent<Wall>();
+
+        _wall = scene.Create("Wall").AddComponent<BoxCollider>();
+        _wall.transform.position = new Vector3(3, 1, 0);
+        _wall.size = new Vector3(1, 2, 6);
+        _wall.enabled = false;
     });
 
     public void Dispose() => _t.Dispose();
-
-    /// <summary>Stands in for a solid collider: while closed it takes the body's velocity every physics step.</summary>
-    private sealed class Wall : Behaviour
-    {
-        public bool closed;
-
-        protected override void FixedUpdate()
-        {
-            if (closed) GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
-        }
-    }
 
     [Fact]
     public void It_walks_to_the_pressed_point_facing_its_way_and_stops_on_it()
@@ -52,7 +50,6 @@ public sealed class PlayerTests : IDisposable
         Assert.False(_player.IsMoving);
         Assert.Equal(new Vector3(4, 0, 0), _player.transform.position);
         Assert.Equal(0f, _animator.GetFloat(Player.SpeedParameter));
-        Assert.Equal(Vector3.Zero, _body.velocity);
     }
 
     [Fact]
@@ -73,13 +70,13 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
-    public void A_walk_it_cannot_make_headway_on_ends()
+    public void A_solid_collider_stops_the_walk_which_then_ends()
     {
-        _player.GetComponent<Wall>()!.closed = true;
-        _player.MoveTo(new Vector3(10, 0, 0));
-        _t.Run(0.5f);
-        Assert.True(_player.IsMoving);
-        _t.Run(0.5f);
+        _wall.enabled = true;
+        _player.MoveTo(new Vector3(6, 0, 0));
+        _t.Run(1.5f);
+        Assert.InRange(_player.transform.position.X, 1.9f, 2.2f);
+        _t.Run(1f);
         Assert.False(_player.IsMoving);
         Assert.Equal(0f, _animator.GetFloat(Player.SpeedParameter));
     }

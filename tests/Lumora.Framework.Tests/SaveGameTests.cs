@@ -66,7 +66,7 @@ public sealed class SaveGameTests : IDisposable
         GlobalVariables.SetIntegerValue(16, 10);
         SaveGame.AutoSave();
         var before = File.ReadAllBytes(SaveFile);
-        Directory.CreateDirectory(SaveFile + ".tmp");
+        Directory.CreateDirectory(FileNames.Temporary(SaveFile));
 
         GlobalVariables.SetIntegerValue(16, 20);
         SaveGame.AutoSave();
@@ -110,5 +110,27 @@ public sealed class SaveGameTests : IDisposable
         GlobalVariables.SetIntegerValue(16, 45);
         _t.Frame();
         Assert.Equal("45", PlayerMenus.GetElementWithName("TopBar", "Coins")!.label);
+    }
+
+    [Theory]
+    [InlineData(WriteStep.PartlyWritten, 10)]
+    [InlineData(WriteStep.WrittenNotMoved, 10)]
+    [InlineData(WriteStep.Moved, 20)]
+    public void An_auto_save_killed_part_way_leaves_the_old_save_or_the_new_one(WriteStep step, int coins)
+    {
+        var files = new FaultyFileStore();
+        using (var killed = new TestHost(files: files))
+        {
+            GlobalVariables.SetIntegerValue(16, 10);
+            SaveGame.AutoSave();
+            GlobalVariables.SetIntegerValue(16, 20);
+            files.KillAt(files.Writes + 1, step);
+            Assert.Throws<SimulatedKill>(SaveGame.AutoSave);
+        }
+        files.Restart();
+
+        using var again = new TestHost(files: files);
+        Assert.Equal(coins, GlobalVariables.GetIntegerValue(16));
+        Assert.Empty(again.Log.Lines(LogLevel.Error));
     }
 }

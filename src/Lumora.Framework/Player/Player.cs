@@ -8,8 +8,9 @@ public enum MotionControl { Automatic, Manual }
 /// <summary>
 /// The player character: the object tagged "Player". Under automatic motion it walks (or runs) in
 /// a straight line over the ground to a point it is sent to, turning to face its way, and stops
-/// there; its animator's float "Speed" follows the pace. With a rigid body it moves by the body's
-/// velocity, so solid colliders stop it; it gives up a walk it cannot make headway on.
+/// there; its animator's float "Speed" follows the pace. With a solid collider it walks by
+/// <see cref="Physics.MoveAndSlide"/>, so solid colliders stop it and it slides along them; it
+/// gives up a walk it cannot make headway on.
 /// </summary>
 public sealed class Player : Behaviour
 {
@@ -29,12 +30,11 @@ public sealed class Player : Behaviour
     private const float ArriveDistance = 0.02f;
     private const float StuckSeconds = 0.75f;
 
-    private Rigidbody? _body;
+    private Collider? _feet;
     private Vector3 _destination;
     private bool _running;
     private float _speed;
     private float _stuckFor;
-    private Vector3 _lastPosition;
     private bool _hasSpeedParameter;
 
     /// <summary>The first switched-on player character of the running game, or null.</summary>
@@ -53,7 +53,8 @@ public sealed class Player : Behaviour
     protected override void Awake()
     {
         if (!CompareTag(PlayerTag)) tag = PlayerTag;
-        _body = GetComponent<Rigidbody>();
+        foreach (var c in GetComponents<Collider>())
+            if (!c.isTrigger) { _feet = c; break; }
         animator ??= GetComponentInChildren<Animator>(includeInactive: true);
         _hasSpeedParameter = animator?.controller?.Parameters.ContainsKey(SpeedParameter) == true;
     }
@@ -66,7 +67,6 @@ public sealed class Player : Behaviour
         _destination = new Vector3(point.X, transform.position.Y, point.Z);
         _running = run;
         _stuckFor = 0f;
-        _lastPosition = transform.position;
         IsMoving = true;
     }
 
@@ -75,7 +75,6 @@ public sealed class Player : Behaviour
     {
         IsMoving = false;
         _speed = 0f;
-        if (_body is not null && _body) _body.velocity = new Vector3(0, _body.velocity.Y, 0);
         ShowSpeed();
     }
 
@@ -102,9 +101,13 @@ public sealed class Player : Behaviour
         // The last step lands on the point instead of passing it.
         _speed = MathF.Min(pace, distance / dt);
         Face(way, dt);
-        if (_body is not null && _body && !_body.isKinematic) _body.velocity = new Vector3(way.X * _speed, _body.velocity.Y, way.Z * _speed);
-        else transform.position = here + way * (_speed * dt);
-        CheckHeadway(here, pace, dt);
+        var step = way * (_speed * dt);
+        if (_feet is not null && _feet && _feet.enabled)
+        {
+            var moved = Physics.MoveAndSlide(_feet, step);
+            CheckHeadway(moved.Length(), step.Length(), dt);
+        }
+        else transform.position = here + step;
     }
 
     protected override void Update() => ShowSpeed();
@@ -120,11 +123,9 @@ public sealed class Player : Behaviour
     }
 
     // Pressed against a wall, the walk ends instead of treading on the spot.
-    private void CheckHeadway(Vector3 before, float pace, float dt)
+    private void CheckHeadway(float moved, float meant, float dt)
     {
-        float moved = Vector3.Distance(before, _lastPosition);
-        _lastPosition = before;
-        if (moved >= pace * dt * 0.2f) _stuckFor = 0f;
+        if (moved >= meant * 0.2f) _stuckFor = 0f;
         else if ((_stuckFor += dt) >= StuckSeconds) Halt();
     }
 

@@ -41,31 +41,36 @@ public sealed class SaveGame
     /// <summary>Writes the variables and the inventory whole; a failure is logged and the old file stays.</summary>
     public void Write()
     {
+        if (_keepsDamagedFile) return;
         try
         {
-            PlayerFiles.WriteAll(FileName, Serialise());
+            GameHost.Current.Files.WriteAll(FileName, Serialise());
             WriteCount++;
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"The save game could not be written ({ex.Message}); the last one stays.");
         }
     }
+
+    // A damaged file that could not be moved aside is never written over.
+    private bool _keepsDamagedFile;
 
     /// <summary>Replaces the variables and the inventory with what the file holds (nothing when there is no file).</summary>
     public void Load()
     {
         Variables.Clear();
         Inventory.Counts.Clear();
-        var bytes = PlayerFiles.ReadAll(FileName);
-        if (bytes is null) return;
-        if (Parse(bytes) is { } why)
-        {
-            Variables.Clear();
-            Inventory.Counts.Clear();
-            string kept = PlayerFiles.KeepAside(FileName);
-            Debug.LogError($"The save game could not be read ({why}); it is kept as {kept} and the game starts afresh.");
-        }
+        var files = GameHost.Current.Files;
+        var bytes = files.ReadAll(FileName);
+        if (bytes is null || Parse(bytes) is not { } why) return;
+        Variables.Clear();
+        Inventory.Counts.Clear();
+        var kept = files.TryKeepAside(FileName);
+        _keepsDamagedFile = kept is null;
+        Debug.LogError(kept is null
+            ? $"The save game could not be read ({why}) nor moved aside; the game starts afresh and leaves the file as it is."
+            : $"The save game could not be read ({why}); it is kept as {kept} and the game starts afresh.");
     }
 
     private byte[] Serialise()

@@ -1,5 +1,4 @@
 using Lumora.Engine;
-using Lumora.Framework;
 using static Lumora.zqQuestSave;
 
 namespace Lumora;
@@ -20,13 +19,20 @@ public static class QuestSaveFile
         .Record<questSave>("questSave")
         .Record<zqConditionObjectSave>("zqConditionObjectSave");
 
+    // A damaged file that could not be moved aside is never written over.
+    private static bool _keepsDamagedFile;
+
+    /// <summary>As at the start of a run (tests).</summary>
+    public static void ResetClassState() => _keepsDamagedFile = false;
+
     public static void Write(questSaves root)
     {
+        if (_keepsDamagedFile) return;
         try
         {
-            PlayerFiles.WriteAll(FileName, ObjectGraph.Write(root, Types));
+            GameHost.Current.Files.WriteAll(FileName, ObjectGraph.Write(root, Types));
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"The quest save could not be written ({ex.Message}); the last one stays.");
         }
@@ -35,13 +41,17 @@ public static class QuestSaveFile
     /// <summary>The saves the file holds; null when there is no file; an empty root when it is damaged.</summary>
     public static questSaves? Read()
     {
-        var bytes = PlayerFiles.ReadAll(FileName);
+        var files = GameHost.Current.Files;
+        var bytes = files.ReadAll(FileName);
         if (bytes is null) return null;
         var result = ObjectGraph.Read<questSaves>(bytes, Types);
         string? why = result.Error ?? Check(result.Root as questSaves);
         if (why is null) return (questSaves)result.Root!;
-        string kept = PlayerFiles.KeepAside(FileName);
-        Debug.LogError($"The quest save could not be read ({why}); it is kept as {kept} and the quests start afresh.");
+        var kept = files.TryKeepAside(FileName);
+        _keepsDamagedFile = kept is null;
+        Debug.LogError(kept is null
+            ? $"The quest save could not be read ({why}) nor moved aside; the quests start afresh and leave the file as it is."
+            : $"The quest save could not be read ({why}); it is kept as {kept} and the quests start afresh.");
         return new questSaves();
     }
 

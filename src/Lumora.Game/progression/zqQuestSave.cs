@@ -10,7 +10,11 @@ public static class zqQuestSave
     public static questSaves qSave = new();
 
     /// <summary>Back to an empty root, as at the first use in a run (tests).</summary>
-    public static void ResetClassState() => qSave = new questSaves();
+    public static void ResetClassState()
+    {
+        qSave = new questSaves();
+        QuestSaveFile.ResetClassState();
+    }
 
     /// <summary>The root of the file: one save per quest, in the order they were made.</summary>
     public sealed class questSaves

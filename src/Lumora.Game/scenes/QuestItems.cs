@@ -46,7 +46,7 @@ public static class QuestItems
         var shape = glow.AddComponent<ShapeRenderer>();
         shape.shape = PrimitiveShape.Sphere;
         shape.size = new Vector3(0.55f);
-        shape.color = StarColour;
+        shape.material.color = StarColour;
         var light = glow.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = StarColour;

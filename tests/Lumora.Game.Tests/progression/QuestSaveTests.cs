@@ -107,12 +107,34 @@ public sealed class QuestSaveTests : IDisposable
     {
         using var world = new QuestWorld(ThreeQuests(), _t);
         var before = File.ReadAllBytes(world.SaveFile);
-        Directory.CreateDirectory(world.SaveFile + ".tmp");
+        Directory.CreateDirectory(FileNames.Temporary(world.SaveFile));
 
         world.Manager.AddQuest(1);
 
         Assert.Equal(before, File.ReadAllBytes(world.SaveFile));
         Assert.Contains(_t.Log.Lines(LogLevel.Error), l => l.StartsWith("The quest save could not be written", StringComparison.Ordinal));
         Assert.True(world.Save(1).isActive);
+    }
+
+    [Theory]
+    [InlineData(WriteStep.PartlyWritten, false)]
+    [InlineData(WriteStep.WrittenNotMoved, false)]
+    [InlineData(WriteStep.Moved, true)]
+    public void A_write_killed_part_way_leaves_the_old_progress_or_the_new_one_never_a_damaged_file(WriteStep step, bool given)
+    {
+        var files = new FaultyFileStore();
+        using (var killed = new TestHost(files: files))
+        {
+            var world = new QuestWorld(ThreeQuests(), killed);
+            files.KillAt(files.Writes + 1, step);
+            Assert.Throws<SimulatedKill>(() => world.Manager.AddQuest(1));
+        }
+        files.Restart();
+
+        using var again = new TestHost(files: files);
+        using var restarted = new QuestWorld(ThreeQuests(), again);
+
+        Assert.Equal(given, restarted.Save(1).isActive);
+        Assert.Empty(again.Log.Lines(LogLevel.Error));
     }
 }
