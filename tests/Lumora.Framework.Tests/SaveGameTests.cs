@@ -112,25 +112,38 @@ public sealed class SaveGameTests : IDisposable
         Assert.Equal("45", PlayerMenus.GetElementWithName("TopBar", "Coins")!.label);
     }
 
-    [Theory]
-    [InlineData(WriteStep.PartlyWritten, 10)]
-    [InlineData(WriteStep.WrittenNotMoved, 10)]
-    [InlineData(WriteStep.Moved, 20)]
-    public void An_auto_save_killed_part_way_leaves_the_old_save_or_the_new_one(WriteStep step, int coins)
-    {
-        var files = new FaultyFileStore();
-        using (var killed = new TestHost(files: files))
-        {
-            GlobalVariables.SetIntegerValue(16, 10);
-            SaveGame.AutoSave();
-            GlobalVariables.SetIntegerValue(16, 20);
-            files.KillAt(files.Writes + 1, step);
-            Assert.Throws<SimulatedKill>(SaveGame.AutoSave);
-        }
-        files.Restart();
+    private sealed record SavedState(bool Told, int Coins, string Mood, int Corn);
 
-        using var again = new TestHost(files: files);
-        Assert.Equal(coins, GlobalVariables.GetIntegerValue(16));
-        Assert.Empty(again.Log.Lines(LogLevel.Error));
-    }
+    private static readonly StoreUnderCheck<TestHost, SavedState> Store = new()
+    {
+        Open = files =>
+        {
+            var host = new TestHost(files: files);
+            Inventory.Current.Define(new InvItem { id = 29, label = "Corn" });
+            return host;
+        },
+        Write = (host, state) =>
+        {
+            host.Host.MakeCurrent();
+            GlobalVariables.SetBooleanValue(44, state.Told);
+            GlobalVariables.SetIntegerValue(16, state.Coins);
+            GlobalVariables.SetStringValue(8, state.Mood);
+            Inventory.Current.Remove(29, int.MaxValue);
+            if (state.Corn > 0) Inventory.Current.Add(29, state.Corn);
+            SaveGame.AutoSave();
+        },
+        Read = host =>
+        {
+            host.Host.MakeCurrent();
+            return new SavedState(GlobalVariables.GetBooleanValue(44), GlobalVariables.GetIntegerValue(16), GlobalVariables.GetStringValue(8), Inventory.Current.GetCount(29));
+        },
+        MakeState = (random, i) => new SavedState(i % 2 == 0, random.Next(-5, 500), "mood \"" + random.Next(1000) + "\" ✓", random.Next(0, 4)),
+        Empty = new SavedState(false, 0, "", 0),
+        Describe = state => state.ToString(),
+    };
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_save_game_survives_a_kill_at_every_write_step_and_any_damage(int seed) => CorruptionCheck.Run(Store, seed);
 }

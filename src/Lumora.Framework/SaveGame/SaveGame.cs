@@ -123,8 +123,9 @@ public sealed class SaveGame
             }
             return null;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
+            // A text that is not UTF-8 gets past the parser and fails only when it is read.
             return ex.Message;
         }
     }

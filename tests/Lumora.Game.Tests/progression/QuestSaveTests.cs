@@ -137,4 +137,47 @@ public sealed class QuestSaveTests : IDisposable
         Assert.Equal(given, restarted.Save(1).isActive);
         Assert.Empty(again.Log.Lines(LogLevel.Error));
     }
+
+    private static readonly StoreUnderCheck<TestHost, questSaves> Store = new()
+    {
+        Open = files =>
+        {
+            zqQuestSave.ResetClassState();
+            return new TestHost(files: files);
+        },
+        Write = (host, root) =>
+        {
+            host.Host.MakeCurrent();
+            QuestSaveFile.Write(root);
+        },
+        Read = host =>
+        {
+            host.Host.MakeCurrent();
+            return QuestSaveFile.Read() ?? new questSaves();
+        },
+        MakeState = (random, n) =>
+        {
+            var root = new questSaves();
+            for (int q = 1; q <= n; q++)
+            {
+                var save = new questSave
+                {
+                    questId = q, isActive = random.Next(2) == 0, isComplete = random.Next(2) == 0, isTracked = random.Next(2) == 0,
+                    timeSinceLastReset = new DateTime(2026, 1, 1).AddDays(random.Next(400)).AddSeconds(1),
+                    conditions = [random.Next(9), random.Next(9), random.Next(9)],
+                };
+                for (int k = 0; k < random.Next(4); k++)
+                    save.conditionSaveObjectList[k] = Enumerable.Range(0, random.Next(3)).Select(i => new zqConditionObjectSave { id = $"p{q}-{k}-{i}", isCollected = random.Next(2) == 0 }).ToList();
+                root.qSaves.Add(save);
+            }
+            return root;
+        },
+        Empty = new questSaves(),
+        Describe = Dump,
+    };
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_quest_save_survives_a_kill_at_every_write_step_and_any_damage(int seed) => CorruptionCheck.Run(Store, seed);
 }
