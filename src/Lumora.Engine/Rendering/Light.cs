@@ -31,6 +31,8 @@ public sealed class Light : Behaviour
     /// <summary>How dark a shadow is, 0 (none) to 1 (black).</summary>
     public float shadowStrength = 0.45f;
     public float shadowGroundHeight;
+    /// <summary>Whether a point light glows where it stands.</summary>
+    public bool drawHalo = true;
     /// <summary>The object layers lit, one bit per layer.</summary>
     public int cullingMask = -1;
 

@@ -148,7 +148,10 @@ public abstract class Renderer : Behaviour
     // ---- where it is ----
 
     /// <summary>The box in world space that the drawing fills.</summary>
-    public Bounds bounds => WorldBounds(LocalBounds(), transform.localToWorldMatrix);
+    public Bounds bounds => PointsInWorld ? LocalBounds() : WorldBounds(LocalBounds(), transform.localToWorldMatrix);
+
+    /// <summary>Whether the renderer's points are world points already (its box is not moved by its object).</summary>
+    private protected virtual bool PointsInWorld => false;
 
     /// <summary>The box in the object's own space.</summary>
     public Bounds localBounds => LocalBounds();
@@ -190,7 +193,7 @@ public abstract class Renderer : Behaviour
             _preparedIn = passId;
             LocalToWorld = transform.localToWorldMatrix;
             HasContent = CanDraw();
-            if (HasContent) WorldBox = WorldBounds(LocalBounds(), LocalToWorld);
+            if (HasContent) WorldBox = PointsInWorld ? LocalBounds() : WorldBounds(LocalBounds(), LocalToWorld);
         }
         return HasContent;
     }

@@ -127,6 +127,35 @@ internal sealed class WorldPass
         _uvs[_count++] = uv;
     }
 
+    /// <summary>The vertices added so far this frame in the current memory.</summary>
+    public int Count => _count;
+
+    /// <summary>A quad facing the camera about a view-space point, <paramref name="half"/> its half
+    /// size in world units, as one entry.</summary>
+    public void Billboard(Vector3 centre, Vector2 half, Color32 colour, Texture2D texture, Rect uv, GameObject source)
+    {
+        int start = Reserve(6);
+        AddBillboard(centre, half, colour, uv);
+        Emit(start, texture, source);
+    }
+
+    /// <summary>Adds the two triangles of a camera-facing quad (room reserved by the caller).</summary>
+    public void AddBillboard(Vector3 centre, Vector2 half, Color32 colour, Rect uv)
+    {
+        var bl = View.ToScreen(centre + new Vector3(-half.X, -half.Y, 0));
+        var tl = View.ToScreen(centre + new Vector3(-half.X, half.Y, 0));
+        var tr = View.ToScreen(centre + new Vector3(half.X, half.Y, 0));
+        var br = View.ToScreen(centre + new Vector3(half.X, -half.Y, 0));
+        var uvBl = new Vector2(uv.xMin, uv.yMin);
+        var uvTr = new Vector2(uv.xMax, uv.yMax);
+        Add(bl, colour, uvBl);
+        Add(tl, colour, new Vector2(uv.xMin, uv.yMax));
+        Add(tr, colour, uvTr);
+        Add(bl, colour, uvBl);
+        Add(tr, colour, uvTr);
+        Add(br, colour, new Vector2(uv.xMax, uv.yMin));
+    }
+
     /// <summary>Adds the vertices from <paramref name="start"/> as one entry, if there are any.</summary>
     public void Emit(int start, Texture2D? texture, GameObject source)
     {

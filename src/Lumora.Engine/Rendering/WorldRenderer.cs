@@ -9,12 +9,17 @@ namespace Lumora.Engine;
 /// </summary>
 internal sealed class WorldRenderer
 {
+    private enum ItemKind : byte { Renderer, Glow, SpotCircle, Shadows }
+
     /// <summary>One thing to draw and where it sorts.</summary>
     private struct DrawItem : IComparable<DrawItem>
     {
         public ulong Key;
         public int Sequence;
         public int Index;
+        public ItemKind Kind;
+        public float Distance;
+        public Vector3 Normal;
 
         public readonly int CompareTo(DrawItem other)
         {
@@ -29,7 +34,10 @@ internal sealed class WorldRenderer
     private readonly List<Renderer> _renderers = new();
     private readonly List<Light> _lights = new();
     private readonly WorldPass _pass = new();
+    private readonly LightEffects _effects = new();
     private DrawItem[] _items = new DrawItem[256];
+    private int[] _casters = new int[256];
+    private int _casterCount;
     private int _sequence;
 
 
@@ -41,6 +49,8 @@ internal sealed class WorldRenderer
     }
 
     public ImmediateDrawing Immediate { get; }
+
+    public LightEffects Effects => _effects;
 
     /// <summary>The pass of the camera drawing now.</summary>
     public WorldPass Pass => _pass;
@@ -172,13 +182,24 @@ internal sealed class WorldRenderer
 
         var view = camera.Projection(pixels);
         _pass.Begin(camera, view, list, _lights, Ambient);
-        int n = Gather(camera, view);
+        var sun = ShadowSun();
+        int n = Gather(camera, view, sun);
+        n = AddLightItems(camera, view, n);
         _items.AsSpan(0, n).Sort();
         for (int i = 0; i < n; i++)
         {
-            var r = _renderers[_items[i].Index];
-            _pass.GatherLights(r.WorldBox, r.gameObject.layer);
-            r.Draw(_pass);
+            ref var item = ref _items[i];
+            switch (item.Kind)
+            {
+                case ItemKind.Renderer:
+                    var r = _renderers[item.Index];
+                    _pass.GatherLights(r.WorldBox, r.gameObject.layer);
+                    r.Draw(_pass);
+                    break;
+                case ItemKind.Glow: _effects.DrawGlow(_pass, _lights[item.Index]); break;
+                case ItemKind.SpotCircle: _effects.DrawSpotCircle(_pass, _lights[item.Index], item.Distance, item.Normal); break;
+                case ItemKind.Shadows: _effects.DrawShadows(_pass, sun!, _renderers, _casters.AsSpan(0, _casterCount)); break;
+            }
         }
         RunPostRender(camera);
         if (!CoversTarget(camera, pixels)) list.ClipFrom(first, pixels);
@@ -192,10 +213,21 @@ internal sealed class WorldRenderer
         return pixels.x <= 0 && pixels.y <= 0 && pixels.xMax >= w && pixels.yMax >= h;
     }
 
-    /// <summary>Collects what the camera sees into the items, with their sort keys.</summary>
-    private int Gather(Camera camera, in ViewProjection view)
+    /// <summary>The directional light whose shadows are drawn, if any.</summary>
+    private Light? ShadowSun()
+    {
+        if (Sun is { } chosen) return chosen && chosen.isActiveAndEnabled && chosen.type == LightType.Directional && chosen.shadows != LightShadows.None ? chosen : null;
+        Light? best = null;
+        foreach (var l in _lights)
+            if (l && l.type == LightType.Directional && l.shadows != LightShadows.None && (best is null || l.intensity > best.intensity)) best = l;
+        return best;
+    }
+
+    /// <summary>Collects what the camera sees into the items, with their sort keys, and the shadow casters among them.</summary>
+    private int Gather(Camera camera, in ViewProjection view, Light? sun)
     {
         int n = 0;
+        _casterCount = 0;
         int mask = camera.cullingMask;
         for (int i = 0; i < _renderers.Count; i++)
         {
@@ -205,10 +237,66 @@ internal sealed class WorldRenderer
             var centre = view.ToView(box.center);
             if (!view.MayShow(centre, box.extents.Length())) continue;
             r.MarkVisible(PassId);
-            if (n == _items.Length) Array.Resize(ref _items, n * 2);
-            _items[n++] = new DrawItem { Key = SortKey(r.LayerValue, r.sortingOrder, centre.Z), Sequence = r.Sequence, Index = i };
+            int layer = r.LayerValue, order = r.sortingOrder;
+            AddItem(ref n, new DrawItem { Key = SortKey(layer, order, centre.Z), Sequence = r.Sequence, Index = i });
+            // What lies in the ground band (behind the default layer's order 0) receives shadows and casts none.
+            bool grounded = layer < 0 || (layer == 0 && order < 0);
+            if (sun is not null && !grounded && r.shadowCastingMode == ShadowCastingMode.On && (sun.cullingMask & (1 << r.gameObject.layer)) != 0)
+            {
+                if (_casterCount == _casters.Length) Array.Resize(ref _casters, _casterCount * 2);
+                _casters[_casterCount++] = i;
+            }
+        }
+        if (_casterCount > 0)
+            AddItem(ref n, new DrawItem { Key = SortKey(0, 0, float.PositiveInfinity), Sequence = int.MinValue, Kind = ItemKind.Shadows });
+        return n;
+    }
+
+    /// <summary>Adds the glows of point lights and the circles of spot lights, each sorted where it shows.</summary>
+    private int AddLightItems(Camera camera, in ViewProjection view, int n)
+    {
+        int renderers = n;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var l = _lights[i];
+            if (!l || l.intensity <= 0f || (camera.cullingMask & (1 << l.gameObject.layer)) == 0) continue;
+            if (l.type == LightType.Point && l.drawHalo)
+            {
+                var c = view.ToView(l.transform.position);
+                if (!view.MayShow(c, LightEffects.GlowRadius(l) * 1.5f)) continue;
+                AddItem(ref n, new DrawItem { Key = SortKey(0, 0, c.Z), Sequence = int.MaxValue - i, Index = i, Kind = ItemKind.Glow });
+            }
+            else if (l.type == LightType.Spot && Lands(l, renderers, out var item))
+            {
+                item.Index = i;
+                AddItem(ref n, item);
+            }
         }
         return n;
+    }
+
+    /// <summary>Finds the nearest seen renderer that a spot light's axis meets; its circle sorts just after it.</summary>
+    private bool Lands(Light light, int renderers, out DrawItem item)
+    {
+        item = default;
+        float best = float.PositiveInfinity;
+        for (int k = 0; k < renderers; k++)
+        {
+            ref var candidate = ref _items[k];
+            if (candidate.Kind != ItemKind.Renderer) continue;
+            var r = _renderers[candidate.Index];
+            if (r is not (ShapeRenderer or MeshRenderer or SpriteRenderer)) continue;
+            if (!LightEffects.Aim(light, r.WorldBox, out float distance, out var normal) || distance >= best) continue;
+            best = distance;
+            item = new DrawItem { Key = candidate.Key | 1, Sequence = candidate.Sequence, Kind = ItemKind.SpotCircle, Distance = distance, Normal = normal };
+        }
+        return best < float.PositiveInfinity;
+    }
+
+    private void AddItem(ref int n, in DrawItem item)
+    {
+        if (n == _items.Length) Array.Resize(ref _items, n * 2);
+        _items[n++] = item;
     }
 
     /// <summary>Layer, then order, then the farthest first.</summary>

@@ -1,0 +1,213 @@
+namespace Lumora.Engine;
+
+/// <summary>
+/// What lights add to the picture besides brightening lit faces: the soft glow of a point light
+/// where it stands, the bright circle a spot light lays where its cone meets a surface, and the
+/// shadows the sun throws on the ground plane. Shadows are the outline of each caster projected
+/// along the sun onto the plane: crisp for hard shadows, fading out at the edge for soft ones.
+/// </summary>
+internal sealed class LightEffects
+{
+    private const int CircleSegments = 24;
+    private const float SoftEdge = 0.35f;
+
+    private readonly Color32 _shadowTint = new(26, 30, 46, 255);
+    private Texture2D? _glow;
+    private Vector3[] _points = new Vector3[256];
+    private Vector2[] _flat = new Vector2[256];
+    private Vector2[] _hull = new Vector2[512];
+
+    /// <summary>A soft white dot, dense in the middle and gone at the rim; made once.</summary>
+    public Texture2D Glow => _glow ??= MakeGlow();
+
+    /// <summary>The glow's radius in world units.</summary>
+    public static float GlowRadius(Light light) => 0.2f * light.range * MathF.Sqrt(Math.Clamp(light.intensity, 0.25f, 4f));
+
+    public void DrawGlow(WorldPass pass, Light light)
+    {
+        var view = pass.View;
+        var c = view.ToView(light.transform.position);
+        if (!view.Orthographic && c.Z < view.Near) return;
+        float r = GlowRadius(light);
+        var colour = light.color.WithAlpha(Math.Clamp(0.45f + 0.2f * light.intensity, 0f, 1f));
+        pass.Billboard(c, new Vector2(r, r), colour, Glow, new Rect(0, 0, 1, 1), light.gameObject);
+    }
+
+    /// <summary>Where a spot light's axis meets one of the boxes, nearest first; false when it meets none in range.</summary>
+    public static bool Aim(Light light, Bounds box, out float distance, out Vector3 normal)
+    {
+        var t = light.transform;
+        var origin = t.position;
+        var dir = t.forward;
+        distance = 0;
+        normal = default;
+        if (box.Contains(origin)) return false;
+        float near = 0f, far = light.range;
+        int axis = -1;
+        for (int a = 0; a < 3; a++)
+        {
+            float o = a == 0 ? origin.X : a == 1 ? origin.Y : origin.Z;
+            float d = a == 0 ? dir.X : a == 1 ? dir.Y : dir.Z;
+            float lo = a == 0 ? box.min.X : a == 1 ? box.min.Y : box.min.Z;
+            float hi = a == 0 ? box.max.X : a == 1 ? box.max.Y : box.max.Z;
+            if (MathF.Abs(d) < 1e-6f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float t0 = (lo - o) / d, t1 = (hi - o) / d;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            if (t0 > near) { near = t0; axis = a; }
+            far = MathF.Min(far, t1);
+            if (near > far) return false;
+        }
+        if (axis < 0) return false;
+        distance = near;
+        float sign = (axis == 0 ? dir.X : axis == 1 ? dir.Y : dir.Z) > 0 ? -1f : 1f;
+        normal = axis == 0 ? new Vector3(sign, 0, 0) : axis == 1 ? new Vector3(0, sign, 0) : new Vector3(0, 0, sign);
+        return true;
+    }
+
+    /// <summary>The spot's circle on the face it meets, bright in the middle and fading to its rim.</summary>
+    public void DrawSpotCircle(WorldPass pass, Light light, float distance, Vector3 normal)
+    {
+        var t = light.transform;
+        var centre = t.position + t.forward * distance + normal * 0.01f;
+        float radius = distance * MathF.Tan(Math.Clamp(light.spotAngle, 1f, 170f) * Mathf.Deg2Rad / 2f);
+        var u = Vectors.Normalized(Vector3.Cross(normal, MathF.Abs(normal.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY)) * radius;
+        var v = Vector3.Cross(normal, u);
+        Color32 middle = light.color.WithAlpha(Math.Clamp(0.35f * light.intensity, 0f, 0.8f));
+        Color32 rim = light.color.WithAlpha(0f);
+        var view = pass.View;
+        var c = view.ToView(centre);
+        if (!view.Orthographic && c.Z < view.Near) return;
+        var middleOnScreen = view.ToScreen(c);
+        int start = pass.Reserve(CircleSegments * 3);
+        var previous = Rim(view, centre, u, v, 0);
+        for (int i = 1; i <= CircleSegments; i++)
+        {
+            var next = Rim(view, centre, u, v, i);
+            pass.Add(middleOnScreen, middle);
+            pass.Add(previous, rim);
+            pass.Add(next, rim);
+            previous = next;
+        }
+        pass.Emit(start, null, light.gameObject);
+    }
+
+    private static Vector2 Rim(in ViewProjection view, Vector3 centre, Vector3 u, Vector3 v, int i)
+    {
+        float a = MathF.Tau * i / CircleSegments;
+        var p = view.ToView(centre + u * MathF.Cos(a) + v * MathF.Sin(a));
+        return view.Orthographic || p.Z > 1e-4f ? view.ToScreen(p) : view.ToScreen(new Vector3(p.X, p.Y, 1e-4f));
+    }
+
+    /// <summary>Draws the shadows of the casters as one entry.</summary>
+    public void DrawShadows(WorldPass pass, Light sun, List<Renderer> renderers, ReadOnlySpan<int> casters)
+    {
+        var d = sun.transform.forward;
+        // A sun at the horizon throws endless shadows; below it, none.
+        if (d.Y > -0.08f) return;
+        float ground = sun.shadowGroundHeight;
+        var view = pass.View;
+        bool soft = sun.shadows == LightShadows.Soft;
+        float strength = Math.Clamp(sun.shadowStrength, 0f, 1f);
+        Color32 dark = new Color(_shadowTint.r / 255f, _shadowTint.g / 255f, _shadowTint.b / 255f, strength);
+        Color32 clear = new Color(_shadowTint.r / 255f, _shadowTint.g / 255f, _shadowTint.b / 255f, 0f);
+        foreach (int index in casters)
+        {
+            var r = renderers[index];
+            var local = r.ShadowPoints(_points);
+            int n = local.Length;
+            if (_flat.Length < n) _flat = new Vector2[_points.Length];
+            for (int i = 0; i < n; i++)
+            {
+                var p = Vector3.Transform(local[i], r.LocalToWorld);
+                float above = MathF.Max(p.Y - ground, 0f);
+                var onGround = p + d * (above / -d.Y);
+                _flat[i] = new Vector2(onGround.X, onGround.Z);
+            }
+            int h = Hull(_flat.AsSpan(0, n));
+            if (h < 3) continue;
+            int need = (h - 2) * 3 + (soft ? h * 6 : 0);
+            int at = pass.Reserve(need);
+            var first = Ground(view, _hull[0], ground);
+            for (int i = 1; i + 1 < h; i++)
+            {
+                pass.Add(first, dark);
+                pass.Add(Ground(view, _hull[i], ground), dark);
+                pass.Add(Ground(view, _hull[i + 1], ground), dark);
+            }
+            if (soft) Feather(pass, view, h, ground, dark, clear);
+            pass.Emit(at, null, sun.gameObject);
+        }
+    }
+
+    /// <summary>A band round the hull, fading from the shadow's darkness to nothing.</summary>
+    private void Feather(WorldPass pass, in ViewProjection view, int h, float ground, Color32 dark, Color32 clear)
+    {
+        var centre = Vector2.Zero;
+        for (int i = 0; i < h; i++) centre += _hull[i];
+        centre /= h;
+        for (int i = 0; i < h; i++)
+        {
+            var a = _hull[i];
+            var b = _hull[(i + 1) % h];
+            var aOut = a + Vectors.Normalized(a - centre) * SoftEdge;
+            var bOut = b + Vectors.Normalized(b - centre) * SoftEdge;
+            var sa = Ground(view, a, ground);
+            var sb = Ground(view, b, ground);
+            var sao = Ground(view, aOut, ground);
+            var sbo = Ground(view, bOut, ground);
+            pass.Add(sa, dark); pass.Add(sb, dark); pass.Add(sbo, clear);
+            pass.Add(sa, dark); pass.Add(sbo, clear); pass.Add(sao, clear);
+        }
+    }
+
+    private static Vector2 Ground(in ViewProjection view, Vector2 xz, float y)
+    {
+        var p = view.ToView(new Vector3(xz.X, y, xz.Y));
+        return view.ToScreen(view.Orthographic || p.Z > 1e-4f ? p : new Vector3(p.X, p.Y, 1e-4f));
+    }
+
+    /// <summary>The convex hull of the points (monotone chain), into <see cref="_hull"/> in order round it; returns its size.</summary>
+    private int Hull(Span<Vector2> points)
+    {
+        if (_hull.Length < points.Length * 2) _hull = new Vector2[points.Length * 2];
+        points.Sort(static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
+        int k = 0;
+        for (int i = 0; i < points.Length; i++)
+        {
+            while (k >= 2 && Turn(_hull[k - 2], _hull[k - 1], points[i]) <= 0) k--;
+            _hull[k++] = points[i];
+        }
+        for (int i = points.Length - 2, lower = k + 1; i >= 0; i--)
+        {
+            while (k >= lower && Turn(_hull[k - 2], _hull[k - 1], points[i]) <= 0) k--;
+            _hull[k++] = points[i];
+        }
+        return Math.Max(k - 1, 0);
+    }
+
+    private static float Turn(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+
+    private static Texture2D MakeGlow()
+    {
+        const int size = 64;
+        var t = new Texture2D(size, size) { name = "Glow" };
+        var pixels = t.GetWritableData();
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float u = (x + 0.5f) / size * 2 - 1, v = (y + 0.5f) / size * 2 - 1;
+                float fade = Mathf.Clamp01(1f - MathF.Sqrt(u * u + v * v));
+                int i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)MathF.Round(255f * fade * fade);
+            }
+        }
+        t.Apply();
+        return t;
+    }
+}
