@@ -3,8 +3,9 @@ namespace Lumora.Engine;
 /// <summary>
 /// A widget that shows a camera's view in its own rectangle, in its place among the canvases: a
 /// panel sliding in carries the world view with it, widgets drawn later cover it, masks clip it.
-/// While shown here the camera draws nowhere else, and its <see cref="Camera.pixelRect"/> (so its
-/// screen↔world maths and rays) is the widget's. The view lets the pointer through to the world.
+/// From the moment it is given to a view the camera draws nowhere else (while the view is hidden,
+/// nowhere at all), and its <see cref="Camera.pixelRect"/> (so its screen↔world maths and rays)
+/// is the widget's. The view lets the pointer through to the world.
 /// </summary>
 public sealed class CameraView : Graphic
 {
@@ -20,7 +21,7 @@ public sealed class CameraView : Graphic
         {
             Unbind();
             _camera = value;
-            if (isActiveAndEnabled) Bind();
+            Bind();
         }
     }
 
@@ -37,7 +38,7 @@ public sealed class CameraView : Graphic
 
     protected internal override void OnEnable() => Bind();
 
-    protected internal override void OnDisable() => Unbind();
+    protected internal override void OnDestroy() => Unbind();
 
     protected internal override void Draw(DrawList list, in WidgetPlacement place)
     {

@@ -61,26 +61,30 @@ public sealed class Gradient
     public Color Evaluate(float time)
     {
         var c = Color.white;
-        var k = _colours;
-        if (k.Length == 1) c = k[0].color;
-        else if (k.Length > 1)
+        if (_colours.Length > 0)
         {
-            int i = 1;
-            while (i < k.Length - 1 && k[i].time < time) i++;
-            float span = k[i].time - k[i - 1].time;
-            c = Color.Lerp(k[i - 1].color, k[i].color, span > 0 ? (time - k[i - 1].time) / span : 1f);
+            int i = Segment(_colours, time, static k => k.time, out float t);
+            c = Color.Lerp(_colours[Math.Max(i - 1, 0)].color, _colours[i].color, t);
         }
         float a = 1f;
-        var ak = _alphas;
-        if (ak.Length == 1) a = ak[0].alpha;
-        else if (ak.Length > 1)
+        if (_alphas.Length > 0)
         {
-            int i = 1;
-            while (i < ak.Length - 1 && ak[i].time < time) i++;
-            float span = ak[i].time - ak[i - 1].time;
-            a = Mathf.Lerp(ak[i - 1].alpha, ak[i].alpha, span > 0 ? (time - ak[i - 1].time) / span : 1f);
+            int i = Segment(_alphas, time, static k => k.time, out float t);
+            a = Mathf.Lerp(_alphas[Math.Max(i - 1, 0)].alpha, _alphas[i].alpha, t);
         }
         return c.WithAlpha(a);
+    }
+
+    /// <summary>The key that ends the stretch holding <paramref name="time"/>, and how far along the stretch it lies.</summary>
+    private static int Segment<T>(T[] keys, float time, Func<T, float> timeOf, out float along)
+    {
+        along = 1f;
+        if (keys.Length == 1) return 0;
+        int i = 1;
+        while (i < keys.Length - 1 && timeOf(keys[i]) < time) i++;
+        float from = timeOf(keys[i - 1]), span = timeOf(keys[i]) - from;
+        along = span > 0 ? (time - from) / span : 1f;
+        return i;
     }
 
     private static T[] Sorted<T>(T[]? keys, Func<T, float> time)

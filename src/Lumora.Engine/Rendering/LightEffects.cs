@@ -76,7 +76,7 @@ internal sealed class LightEffects
         float radius = distance * MathF.Tan(Math.Clamp(light.spotAngle, 1f, 170f) * Mathf.Deg2Rad / 2f);
         var u = Vectors.Normalized(Vector3.Cross(normal, MathF.Abs(normal.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY)) * radius;
         var v = Vector3.Cross(normal, u);
-        Color32 middle = light.color.WithAlpha(Math.Clamp(0.35f * light.intensity, 0f, 0.8f));
+        Color32 middle = light.color.WithAlpha(Math.Clamp(0.5f * light.intensity, 0f, 0.85f));
         Color32 rim = light.color.WithAlpha(0f);
         var view = pass.View;
         var c = view.ToView(centre);
@@ -102,8 +102,9 @@ internal sealed class LightEffects
         return view.Orthographic || p.Z > 1e-4f ? view.ToScreen(p) : view.ToScreen(new Vector3(p.X, p.Y, 1e-4f));
     }
 
-    /// <summary>Draws the shadows of the casters as one entry.</summary>
-    public void DrawShadows(WorldPass pass, Light sun, List<Renderer> renderers, ReadOnlySpan<int> casters)
+    /// <summary>Draws the shadow of each caster on the ground renderer under it, kept within that
+    /// renderer's box; a caster over no ground throws none.</summary>
+    public void DrawShadows(WorldPass pass, Light sun, List<Renderer> renderers, ReadOnlySpan<int> casters, ReadOnlySpan<int> receivers)
     {
         var d = sun.transform.forward;
         // A sun at the horizon throws endless shadows; below it, none.
@@ -114,9 +115,12 @@ internal sealed class LightEffects
         float strength = Math.Clamp(sun.shadowStrength, 0f, 1f);
         Color32 dark = new Color(_shadowTint.r / 255f, _shadowTint.g / 255f, _shadowTint.b / 255f, strength);
         Color32 clear = new Color(_shadowTint.r / 255f, _shadowTint.g / 255f, _shadowTint.b / 255f, 0f);
+        Outline(renderers, receivers);
         foreach (int index in casters)
         {
             var r = renderers[index];
+            int floor = Under(r.WorldBox, renderers, receivers);
+            if (floor < 0) continue;
             var local = r.ShadowPoints(_points);
             int n = local.Length;
             if (_flat.Length < n) _flat = new Vector2[_points.Length];
@@ -127,8 +131,10 @@ internal sealed class LightEffects
                 var onGround = p + d * (above / -d.Y);
                 _flat[i] = new Vector2(onGround.X, onGround.Z);
             }
-            int h = Hull(_flat.AsSpan(0, n));
+            int h = Clip(Hull(_flat.AsSpan(0, n)), floor);
             if (h < 3) continue;
+            _floorBox = Rect.MinMax(renderers[receivers[floor]].WorldBox.min.X, renderers[receivers[floor]].WorldBox.min.Z,
+                                    renderers[receivers[floor]].WorldBox.max.X, renderers[receivers[floor]].WorldBox.max.Z);
             int need = (h - 2) * 3 + (soft ? h * 6 : 0);
             int at = pass.Reserve(need);
             var first = Ground(view, _hull[0], ground);
@@ -153,8 +159,8 @@ internal sealed class LightEffects
         {
             var a = _hull[i];
             var b = _hull[(i + 1) % h];
-            var aOut = a + Vectors.Normalized(a - centre) * SoftEdge;
-            var bOut = b + Vectors.Normalized(b - centre) * SoftEdge;
+            var aOut = Vector2.Clamp(a + Vectors.Normalized(a - centre) * SoftEdge, _floorBox.min, _floorBox.max);
+            var bOut = Vector2.Clamp(b + Vectors.Normalized(b - centre) * SoftEdge, _floorBox.min, _floorBox.max);
             var sa = Ground(view, a, ground);
             var sb = Ground(view, b, ground);
             var sao = Ground(view, aOut, ground);
@@ -162,6 +168,86 @@ internal sealed class LightEffects
             pass.Add(sa, dark); pass.Add(sb, dark); pass.Add(sbo, clear);
             pass.Add(sa, dark); pass.Add(sbo, clear); pass.Add(sao, clear);
         }
+    }
+
+    private Rect _floorBox;
+    private Vector2[] _clip = new Vector2[512];
+    private Vector2[][] _outlines = new Vector2[8][];
+    private int[] _outlineSizes = new int[8];
+
+    /// <summary>The outline of each ground renderer seen from above (the hull of its shape), to keep shadows on it.</summary>
+    private void Outline(List<Renderer> renderers, ReadOnlySpan<int> receivers)
+    {
+        if (_outlines.Length < receivers.Length)
+        {
+            Array.Resize(ref _outlines, receivers.Length * 2);
+            Array.Resize(ref _outlineSizes, receivers.Length * 2);
+        }
+        for (int k = 0; k < receivers.Length; k++)
+        {
+            var r = renderers[receivers[k]];
+            var local = r.ShadowPoints(_points);
+            for (int i = 0; i < local.Length; i++)
+            {
+                var p = Vector3.Transform(local[i], r.LocalToWorld);
+                _flat[i] = new Vector2(p.X, p.Z);
+            }
+            int h = Hull(_flat.AsSpan(0, local.Length));
+            if (_outlines[k] is null || _outlines[k].Length < h) _outlines[k] = new Vector2[Math.Max(h, 16)];
+            _hull.AsSpan(0, h).CopyTo(_outlines[k]);
+            _outlineSizes[k] = h;
+        }
+    }
+
+    /// <summary>Which ground renderer (by its place among the receivers) lies highest under the middle of a caster; −1 for none.</summary>
+    private int Under(in Bounds caster, List<Renderer> renderers, ReadOnlySpan<int> receivers)
+    {
+        int found = -1;
+        float best = float.NegativeInfinity;
+        var c = new Vector2(caster.center.X, caster.center.Z);
+        for (int k = 0; k < receivers.Length; k++)
+        {
+            float top = renderers[receivers[k]].WorldBox.max.Y;
+            if (top <= best || top > caster.max.Y || !Inside(c, _outlines[k].AsSpan(0, _outlineSizes[k]))) continue;
+            best = top;
+            found = k;
+        }
+        return found;
+    }
+
+    private static bool Inside(Vector2 p, ReadOnlySpan<Vector2> outline)
+    {
+        if (outline.Length < 3) return false;
+        for (int i = 0; i < outline.Length; i++)
+            if (Turn(outline[i], outline[(i + 1) % outline.Length], p) < 0) return false;
+        return true;
+    }
+
+    /// <summary>Cuts the hull (in <see cref="_hull"/>) to a ground renderer's outline, edge by edge; returns its new size.</summary>
+    private int Clip(int n, int floor)
+    {
+        var outline = _outlines[floor];
+        int m = _outlineSizes[floor];
+        for (int e = 0; e < m && n > 0; e++) n = ClipEdge(n, outline[e], outline[(e + 1) % m]);
+        return n;
+    }
+
+    /// <summary>Keeps the part of the hull on the inner (left, counter-clockwise) side of the edge from a to b.</summary>
+    private int ClipEdge(int n, Vector2 from, Vector2 to)
+    {
+        if (_clip.Length < n * 2) _clip = new Vector2[n * 2];
+        int k = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var a = _hull[i];
+            var b = _hull[(i + 1) % n];
+            float da = Turn(from, to, a), db = Turn(from, to, b);
+            if (da >= 0) _clip[k++] = a;
+            if ((da >= 0) != (db >= 0)) _clip[k++] = a + (b - a) * (da / (da - db));
+        }
+        if (_hull.Length < k) _hull = new Vector2[k * 2];
+        _clip.AsSpan(0, k).CopyTo(_hull);
+        return k;
     }
 
     private static Vector2 Ground(in ViewProjection view, Vector2 xz, float y)

@@ -7,6 +7,15 @@ public sealed class MeshRenderer : Renderer
 
     private protected override bool CanDraw() => GetComponent<MeshFilter>()?.mesh is { vertexCount: > 0 };
 
+    internal override ReadOnlySpan<Vector3> ShadowPoints(Span<Vector3> scratch)
+    {
+        // A small mesh's own outline; a big one's box.
+        var mesh = GetComponent<MeshFilter>()?.mesh;
+        if (mesh is null || mesh.vertexCount > scratch.Length) return base.ShadowPoints(scratch);
+        mesh.VertexSpan.CopyTo(scratch);
+        return scratch[..mesh.vertexCount];
+    }
+
     internal override void Draw(WorldPass pass)
     {
         var mesh = GetComponent<MeshFilter>()?.mesh;

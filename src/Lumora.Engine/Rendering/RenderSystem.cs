@@ -75,7 +75,7 @@ public sealed class RenderSystem
     {
         _sorted.Clear();
         foreach (var c in _canvases)
-            if (c && c.isActiveAndEnabled && !IsNested(c)) _sorted.Add(c);
+            if (c && c.isActiveAndEnabled && c.renderMode != RenderMode.WorldSpace && !IsNested(c)) _sorted.Add(c);
         // Insertion sort: stable, so equal orders keep the order in which they were switched on.
         for (int i = 1; i < _sorted.Count; i++)
         {
@@ -91,18 +91,39 @@ public sealed class RenderSystem
         return _sorted;
     }
 
-    private static bool IsNested(Canvas c) => c.transform.parent?.gameObject.GetComponentInParent<Canvas>() is not null;
+    internal static bool IsNested(Canvas c) => c.transform.parent?.gameObject.GetComponentInParent<Canvas>() is not null;
+
+    /// <summary>Every switched-on canvas, world-space ones included.</summary>
+    internal List<Canvas> Canvases => _canvases;
 
     private void DrawCanvases(DrawList list)
     {
         foreach (var canvas in SortedCanvases())
         {
             var root = canvas.transform;
-            DrawWalk(root, 1f, Usable(root), list);
+            DrawWalk(root, 1f, Usable(root), list, default);
         }
     }
 
-    private static void DrawWalk(Transform t, float alpha, bool usable, DrawList list)
+    /// <summary>Draws a world-space canvas whose bottom-left corner lands on <paramref name="origin"/>
+    /// with <paramref name="pixelsPerUnit"/> screen pixels to a canvas unit.</summary>
+    internal static void DrawWorldCanvas(Canvas canvas, Vector2 origin, float pixelsPerUnit, DrawList list)
+    {
+        var root = canvas.transform;
+        DrawWalk(root, 1f, Usable(root), list, new CanvasMapping(origin, pixelsPerUnit));
+    }
+
+    /// <summary>Where a canvas's own pixels land on screen (none for overlays, whose pixels are the screen's).</summary>
+    private readonly record struct CanvasMapping(Vector2 Origin, float Scale)
+    {
+        public bool Moves => Scale != 0f;
+
+        public Rect Map(Rect r) => new(Origin.X + r.x * Scale, Origin.Y + r.y * Scale, r.width * Scale, r.height * Scale);
+
+        public WidgetPlacement Map(in WidgetPlacement p) => p with { Pixels = Map(p.Pixels), PixelsPerUnit = p.PixelsPerUnit * Scale };
+    }
+
+    private static void DrawWalk(Transform t, float alpha, bool usable, DrawList list, CanvasMapping mapping)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
@@ -121,6 +142,7 @@ public sealed class RenderSystem
         if (rt is not null && parts.Graphics.Length > 0)
         {
             var place = rt.Placement(alpha);
+            if (mapping.Moves) place = mapping.Map(place);
             foreach (var g in parts.Graphics)
             {
                 if (!g.enabled) continue;
@@ -131,9 +153,9 @@ public sealed class RenderSystem
             }
         }
         foreach (var child in t.Children)
-            DrawWalk(child, alpha, usable, list);
+            DrawWalk(child, alpha, usable, list, mapping);
         if (rt is not null && parts.Mask is { enabled: true })
-            list.ClipFrom(first, rt.PixelRect);
+            list.ClipFrom(first, mapping.Moves ? mapping.Map(rt.PixelRect) : rt.PixelRect);
     }
 
     private static Color ControlTint(Selectable s, bool groupsUsable)

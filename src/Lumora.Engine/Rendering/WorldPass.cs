@@ -229,17 +229,36 @@ internal sealed class WorldPass
                 if (cull) continue;
                 n = -n;
             }
-            var light = lit ? LightAt(Vectors.Normalized(n), (a + b + c) / 3f) : white;
+            Color la = white, lb = white, lc = white;
+            if (lit)
+            {
+                // The sun lights a face as a whole; lamps nearby are taken at each corner, so that a
+                // big face shades smoothly towards them instead of lighting up all at once.
+                var unit = Vectors.Normalized(n);
+                if (_nearCount == 0) la = lb = lc = LightAt(unit, a);
+                else
+                {
+                    la = LightAt(unit, a);
+                    lb = LightAt(unit, b);
+                    lc = LightAt(unit, c);
+                }
+            }
             Color32 ca, cb, cc;
             if (perVertex)
             {
-                ca = Lit(albedo * colours[ia], light);
-                cb = Lit(albedo * colours[ib], light);
-                cc = Lit(albedo * colours[ic], light);
+                ca = Lit(albedo * colours[ia], la);
+                cb = Lit(albedo * colours[ib], lb);
+                cc = Lit(albedo * colours[ic], lc);
+            }
+            else if (_nearCount == 0 || !lit)
+            {
+                ca = cb = cc = Lit(albedo, la);
             }
             else
             {
-                ca = cb = cc = Lit(albedo, light);
+                ca = Lit(albedo, la);
+                cb = Lit(albedo, lb);
+                cc = Lit(albedo, lc);
             }
             if (textured)
             {

@@ -9,7 +9,7 @@ namespace Lumora.Engine;
 /// </summary>
 internal sealed class WorldRenderer
 {
-    private enum ItemKind : byte { Renderer, Glow, SpotCircle, Shadows }
+    private enum ItemKind : byte { Renderer, Glow, SpotCircle, Shadows, Canvas }
 
     /// <summary>One thing to draw and where it sorts.</summary>
     private struct DrawItem : IComparable<DrawItem>
@@ -38,6 +38,8 @@ internal sealed class WorldRenderer
     private DrawItem[] _items = new DrawItem[256];
     private int[] _casters = new int[256];
     private int _casterCount;
+    private int[] _receivers = new int[64];
+    private int _receiverCount;
     private int _sequence;
 
 
@@ -185,6 +187,7 @@ internal sealed class WorldRenderer
         var sun = ShadowSun();
         int n = Gather(camera, view, sun);
         n = AddLightItems(camera, view, n);
+        n = AddWorldCanvases(camera, view, n);
         _items.AsSpan(0, n).Sort();
         for (int i = 0; i < n; i++)
         {
@@ -198,7 +201,10 @@ internal sealed class WorldRenderer
                     break;
                 case ItemKind.Glow: _effects.DrawGlow(_pass, _lights[item.Index]); break;
                 case ItemKind.SpotCircle: _effects.DrawSpotCircle(_pass, _lights[item.Index], item.Distance, item.Normal); break;
-                case ItemKind.Shadows: _effects.DrawShadows(_pass, sun!, _renderers, _casters.AsSpan(0, _casterCount)); break;
+                case ItemKind.Shadows:
+                    _effects.DrawShadows(_pass, sun!, _renderers, _casters.AsSpan(0, _casterCount), _receivers.AsSpan(0, _receiverCount));
+                    break;
+                case ItemKind.Canvas: DrawWorldCanvas(_host.Rendering.Canvases[item.Index], view, list); break;
             }
         }
         RunPostRender(camera);
@@ -228,6 +234,7 @@ internal sealed class WorldRenderer
     {
         int n = 0;
         _casterCount = 0;
+        _receiverCount = 0;
         int mask = camera.cullingMask;
         for (int i = 0; i < _renderers.Count; i++)
         {
@@ -241,13 +248,18 @@ internal sealed class WorldRenderer
             AddItem(ref n, new DrawItem { Key = SortKey(layer, order, centre.Z), Sequence = r.Sequence, Index = i });
             // What lies in the ground band (behind the default layer's order 0) receives shadows and casts none.
             bool grounded = layer < 0 || (layer == 0 && order < 0);
+            if (sun is not null && grounded && r.receiveShadows)
+            {
+                if (_receiverCount == _receivers.Length) Array.Resize(ref _receivers, _receiverCount * 2);
+                _receivers[_receiverCount++] = i;
+            }
             if (sun is not null && !grounded && r.shadowCastingMode == ShadowCastingMode.On && (sun.cullingMask & (1 << r.gameObject.layer)) != 0)
             {
                 if (_casterCount == _casters.Length) Array.Resize(ref _casters, _casterCount * 2);
                 _casters[_casterCount++] = i;
             }
         }
-        if (_casterCount > 0)
+        if (_casterCount > 0 && _receiverCount > 0)
             AddItem(ref n, new DrawItem { Key = SortKey(0, 0, float.PositiveInfinity), Sequence = int.MinValue, Kind = ItemKind.Shadows });
         return n;
     }
@@ -291,6 +303,46 @@ internal sealed class WorldRenderer
             item = new DrawItem { Key = candidate.Key | 1, Sequence = candidate.Sequence, Kind = ItemKind.SpotCircle, Distance = distance, Normal = normal };
         }
         return best < float.PositiveInfinity;
+    }
+
+    /// <summary>Adds the world-space canvases the camera sees, sorted like renderers.</summary>
+    private int AddWorldCanvases(Camera camera, in ViewProjection view, int n)
+    {
+        var canvases = _host.Rendering.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.renderMode != RenderMode.WorldSpace || !c || !c.isActiveAndEnabled || (camera.cullingMask & (1 << c.gameObject.layer)) == 0) continue;
+            if (c.transform is not RectTransform rt || RenderSystem.IsNested(c)) continue;
+            var box = Renderer.WorldBounds(BoardBounds(rt), rt.localToWorldMatrix);
+            var centre = view.ToView(box.center);
+            if (!view.MayShow(centre, box.extents.Length())) continue;
+            int layer = SortingLayers.ValueOf(c.sortingLayerName, log: false);
+            AddItem(ref n, new DrawItem { Key = SortKey(layer, c.sortingOrder, centre.Z), Sequence = int.MaxValue / 2 + i, Index = i, Kind = ItemKind.Canvas });
+        }
+        return n;
+    }
+
+    /// <summary>A world-space canvas's board in its own space: its size about its pivot.</summary>
+    private static Bounds BoardBounds(RectTransform rt)
+    {
+        var size = rt.sizeDelta;
+        return new Bounds(new Vector3((new Vector2(0.5f, 0.5f) - rt.pivot) * size, 0), new Vector3(size, 0));
+    }
+
+    private static void DrawWorldCanvas(Canvas canvas, in ViewProjection view, DrawList list)
+    {
+        var rt = (RectTransform)canvas.transform;
+        var m = rt.localToWorldMatrix;
+        var corner = new Vector3(-rt.pivot * rt.sizeDelta, 0);
+        var v0 = view.ToView(Vector3.Transform(corner, m));
+        if (!view.Orthographic && v0.Z < view.Near) return;
+        var origin = view.ToScreen(v0);
+        var along = view.ToScreen(view.ToView(Vector3.Transform(corner + Vector3.UnitX, m))) - origin;
+        var up = view.ToScreen(view.ToView(Vector3.Transform(corner + Vector3.UnitY, m))) - origin;
+        float scale = (along.Length() + up.Length()) / 2f;
+        if (scale <= 0f || !float.IsFinite(scale)) return;
+        RenderSystem.DrawWorldCanvas(canvas, origin, scale, list);
     }
 
     private void AddItem(ref int n, in DrawItem item)

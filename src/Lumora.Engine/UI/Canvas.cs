@@ -10,6 +10,17 @@ public enum ScreenMatchMode
     Expand,
 }
 
+/// <summary>Where a canvas is drawn.</summary>
+public enum RenderMode
+{
+    /// <summary>Over the world, covering the screen.</summary>
+    ScreenSpaceOverlay,
+    /// <summary>Like an overlay; <see cref="Canvas.worldCamera"/> names the camera it belongs to.</summary>
+    ScreenSpaceCamera,
+    /// <summary>A flat board in the world, drawn by the cameras that see it among the renderers.</summary>
+    WorldSpace,
+}
+
 /// <summary>
 /// The root of an interface. Widgets are laid out in canvas units against a reference resolution
 /// and scaled to the screen as a phone's canvas scaler does: by default so that the whole
@@ -27,6 +38,30 @@ public sealed class Canvas : Behaviour
     private int _scaleWidth, _scaleHeight = -1;
 
     public int sortingOrder;
+    /// <summary>For a world-space canvas: its sorting layer among the world's renderers.</summary>
+    public string sortingLayerName = SortingLayer.DefaultName;
+    public Camera? worldCamera;
+    public float planeDistance = 100f;
+
+    private RenderMode _renderMode;
+
+    /// <summary>
+    /// Overlay canvases cover the screen from their object's position (screen pixels). A
+    /// world-space canvas is a board of its own size (its rect transform's <c>sizeDelta</c>, in
+    /// canvas units) standing at its object in the world, one canvas unit being one unit of the
+    /// object's space (scale the object to shrink it); the cameras draw it among the renderers,
+    /// sorted by its sorting layer, order and depth, as if it faced them. Its widgets do not take the pointer.
+    /// </summary>
+    public RenderMode renderMode
+    {
+        get => _renderMode;
+        set
+        {
+            if (_renderMode == value) return;
+            _renderMode = value;
+            (transform as RectTransform)?.InvalidateLayout();
+        }
+    }
 
     public Vector2 referenceResolution
     {

@@ -211,6 +211,16 @@ public sealed class RectTransform : Transform
             }
         }
         var canvas = OwnCanvas;
+        if (canvas is { renderMode: RenderMode.WorldSpace })
+        {
+            // In the world the canvas is a board of its own size; the camera drawing it maps its units to pixels.
+            _canvasRect = new Rect(0, 0, _sizeDelta.X, _sizeDelta.Y);
+            _canvasScale = Vector2.One;
+            _size = _sizeDelta;
+            _canvasRotation = 0f;
+            _pixelsPerUnit = 1f;
+            return;
+        }
         var size = canvas?.CanvasSize ?? new Vector2(GameHost.Current.ScreenWidth, GameHost.Current.ScreenHeight);
         float f = canvas?.scaleFactor ?? 1f;
         // A canvas covers the screen from its object's position, which is in screen pixels, so
