@@ -74,6 +74,7 @@ public static class ShellScene
         var diary = screens["DiaryScreen"].Root.AddComponent<Diary>();
         menu.diary = diary;
         MediaScreen.Build(screens["MediaScreen"].Root, menu);
+        InfoPages.Build(screens["InfoScreen"].Root, screens["ChildInfoScreen"].Root, screens["AboutScreen"].Root);
 
         BuildSidePanels(scene, hub);
         BuildSound(scene);
@@ -230,7 +231,8 @@ public static class ShellScene
 
     private static AdultSlider BuildAdultPanel(Scene scene, UIMenuStates hub)
     {
-        var canvas = Ui.Canvas(scene, "Adultzone", sortingOrder: 6);
+        // Under the full screens, which it opens and which return to it.
+        var canvas = Ui.Canvas(scene, "Adultzone", sortingOrder: 4);
         var panel = Ui.Box(canvas.transform, "Panel", Palette.Panel, ImageShape.Rounded, 30);
         var rt = panel.gameObject.Rt();
         rt.anchorMin = new Vector2(1, 0);
