@@ -24,6 +24,8 @@ public sealed class InfoPageTests : IDisposable
 
     private readonly TestHost _t = new();
 
+    public InfoPageTests() => Lumora.Content.GameContent.Register(_t.Host);
+
     public void Dispose() => _t.Dispose();
 
     private static TextAsset Asset(string script) => new("test", System.Text.Encoding.UTF8.GetBytes(ScriptCompiler.Compile(script)));
