@@ -109,9 +109,12 @@ internal sealed class LightEffects
         var d = sun.transform.forward;
         // A sun at the horizon throws endless shadows; below it, none.
         if (d.Y > -0.08f) return;
+        // The graphics level may allow fewer shadows than the sun asks for.
+        var allowed = QualitySettings.shadows;
+        if (allowed == ShadowQuality.Disable) return;
         float ground = sun.shadowGroundHeight;
         var view = pass.View;
-        bool soft = sun.shadows == LightShadows.Soft;
+        bool soft = sun.shadows == LightShadows.Soft && allowed == ShadowQuality.All;
         float strength = Math.Clamp(sun.shadowStrength, 0f, 1f);
         Color32 dark = new Color(_shadowTint.r / 255f, _shadowTint.g / 255f, _shadowTint.b / 255f, strength);
         Color32 clear = new Color(_shadowTint.r / 255f, _shadowTint.g / 255f, _shadowTint.b / 255f, 0f);

@@ -1,0 +1,117 @@
+using Lumora.Engine;
+using Lumora.Testing;
+
+namespace Lumora.Tests;
+
+/// <summary>The graphics levels on a small terrain: trees, details, a second terrain and the sun.</summary>
+public sealed class GraphicsQualityTests : IDisposable
+{
+    private const int Details = 10;
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "lumora-gfx-" + Guid.NewGuid().ToString("N"));
+    private TestHost _t;
+    private Terrain _terrain = null!;
+    private GameObject _two = null!;
+    private Light _sun = null!;
+    private zqGraphicsManager _manager = null!;
+
+    public GraphicsQualityTests()
+    {
+        Directory.CreateDirectory(_data);
+        _t = new TestHost(dataPath: _data);
+    }
+
+    public void Dispose()
+    {
+        _t.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    private void Start(int? stored = null)
+    {
+        if (stored is { } s) _t.Host.Prefs.SetInt(zqGraphicsManager.Key, s);
+        _t.Load("Village", scene =>
+        {
+            var ground = scene.Create("Terrain");
+            _terrain = ground.AddComponent<Terrain>();
+            for (int i = 0; i < 2; i++)
+            {
+                var tree = scene.Create("Tree");
+                tree.AddComponent<ShapeRenderer>();
+                _terrain.AddTree(tree);
+            }
+            for (int i = 0; i < Details; i++)
+            {
+                var tuft = scene.Create("Tuft");
+                tuft.AddComponent<ShapeRenderer>();
+                _terrain.AddDetail(tuft);
+            }
+            _two = scene.Create("TerrainTwo");
+            _sun = scene.Create("Sun").AddComponent<Light>();
+            _sun.type = LightType.Directional;
+            _sun.shadows = LightShadows.Hard;
+            _manager = scene.Create("GraphicsManager").AddComponent<zqGraphicsManager>();
+            _manager.terData = _terrain;
+            _manager.TerrainTwo = _two;
+            _manager.sunLight = _sun;
+        });
+        _t.Frame();
+    }
+
+    private (bool Trees, int Shown, bool Two, LightShadows Shadows, int Level, int Stored) Seen() =>
+        (_terrain.drawTreesAndFoliage && AllTreeRenderersOn(), ShownDetails(), _two.activeSelf, _sun.shadows,
+         QualitySettings.GetQualityLevel(), _t.Host.Prefs.GetInt(zqGraphicsManager.Key, -1));
+
+    private bool AllTreeRenderersOn() => GameObject.Find("Tree")!.GetComponent<ShapeRenderer>()!.enabled;
+
+    private static int ShownDetails() =>
+        GameObject.FindObjectsOfType<ShapeRenderer>().Count(r => r.gameObject.name == "Tuft" && r.enabled);
+
+    [Fact]
+    public void The_first_launch_stores_low_and_shows_it_and_names_the_levels()
+    {
+        Start();
+        Assert.Equal((false, Details, false, LightShadows.None, 0, 0), Seen());
+        Assert.Equal(["name: Low", "name: Medium", "name: High"], _t.Log.Lines().Where(l => l.StartsWith("name: ", StringComparison.Ordinal)));
+        Assert.Equal(0, QualitySettings.antiAliasing);
+        Assert.Equal(ShadowQuality.Disable, QualitySettings.shadows);
+    }
+
+    [Theory]
+    [InlineData(0, false, Details, false, LightShadows.None)]
+    [InlineData(1, true, 2, true, LightShadows.Hard)]
+    [InlineData(2, true, Details, true, LightShadows.Soft)]
+    public void A_stored_level_is_applied_at_the_start(int level, bool trees, int shown, bool two, LightShadows shadows)
+    {
+        Start(stored: level);
+        Assert.Equal((trees, shown, two, shadows, level, level), Seen());
+        Assert.Equal(QualitySettings.Levels[level].AntiAliasing, QualitySettings.antiAliasing);
+    }
+
+    [Fact]
+    public void Low_leaves_the_detail_density_and_medium_thins_it()
+    {
+        Start(stored: 2);
+        _manager.LowSetting();
+        Assert.Equal((false, Details, false, LightShadows.None, 0, 0), Seen());
+        _manager.MedSetting();
+        Assert.Equal((true, 2, true, LightShadows.Hard, 1, 1), Seen());
+    }
+
+    [Fact]
+    public void A_stored_level_outside_the_three_applies_nothing_and_stays()
+    {
+        Start(stored: 3);
+        Assert.Equal((true, Details, true, LightShadows.Hard, 2, 3), Seen());
+    }
+
+    [Fact]
+    public void The_chosen_level_is_there_at_the_next_start()
+    {
+        Start();
+        _manager.HighSetting();
+        _t.Dispose();
+        _t = new TestHost(dataPath: _data);
+        Start();
+        Assert.Equal((true, Details, true, LightShadows.Soft, 2, 2), Seen());
+    }
+}
