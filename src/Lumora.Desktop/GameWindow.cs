@@ -10,9 +10,8 @@ namespace Lumora.Desktop;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
-    private const int StartWidth = 1280;
-    private const int StartHeight = 720;
-    private const int DefaultFrameRate = 60;
+    // The rate the game asks for at start-up; a scene opened on its own gets it too.
+    private const int DefaultFrameRate = 30;
     private const float MaxFrameTime = 0.1f; // a stall (dragging the window, a debugger) must not become one huge step
 
     private readonly GameHost _host;
@@ -21,10 +20,11 @@ public sealed class GameWindow : IDisposable
     private readonly AudioOutput _audio;
     private readonly RaylibAudioOutput? _sounds;
     private readonly SystemToast? _toast;
-    private int _frameRate;
+    private readonly FramePacer _pacer = new(new SystemPacingClock());
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display to open it on.</summary>
-    public GameWindow(GameHost host, ISimulatedFinger? finger, SimulatedMicrophone? microphone = null)
+    public GameWindow(GameHost host, ISimulatedFinger? finger, SimulatedMicrophone? microphone = null,
+                      int width = LaunchOptions.DefaultWidth, int height = LaunchOptions.DefaultHeight)
     {
         _host = host;
         // Raylib crashes instead of failing when it finds no display, so ask first.
@@ -32,10 +32,13 @@ public sealed class GameWindow : IDisposable
             throw new InvalidOperationException("there is no display to open the window on (DISPLAY is not set)");
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(StartWidth, StartHeight, "Lumora");
+        InitWindow(width, height, "Lumora");
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         // Escape is the game's back key, not a way out.
         SetExitKey(KeyboardKey.Null);
+        // The window paces its frames itself (FramePacer): Raylib's own wait spins for the last
+        // part of every frame.
+        SetTargetFPS(0);
 
         _input = new DesktopInput(host.Input, finger, host.Log, microphone);
         _renderer = new DrawListRenderer(host.Log);
@@ -63,8 +66,8 @@ public sealed class GameWindow : IDisposable
     {
         while (!WindowShouldClose() && !_host.App.QuitRequested)
         {
-            PaceFrames();
-            StepAndDraw(MathF.Min(GetFrameTime(), MaxFrameTime), beforePresent: null);
+            float step = (float)_pacer.NextFrame(TargetFrameRate());
+            StepAndDraw(MathF.Min(step, MaxFrameTime), beforePresent: null);
         }
     }
 
@@ -75,7 +78,6 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void RunFrames(int frames, Action? atEnd)
     {
-        SetTargetFPS(0);
         for (int i = 1; i <= frames && !WindowShouldClose() && !_host.App.QuitRequested; i++)
             StepAndDraw(1f / TargetFrameRate(), i == frames ? atEnd : null);
     }
@@ -109,14 +111,6 @@ public sealed class GameWindow : IDisposable
     {
         _host.ScreenWidth = Math.Max(GetScreenWidth(), 1);
         _host.ScreenHeight = Math.Max(GetScreenHeight(), 1);
-    }
-
-    private void PaceFrames()
-    {
-        int rate = TargetFrameRate();
-        if (rate == _frameRate) return;
-        SetTargetFPS(rate);
-        _frameRate = rate;
     }
 
     private int TargetFrameRate() => _host.App.TargetFrameRate > 0 ? _host.App.TargetFrameRate : DefaultFrameRate;

@@ -7,9 +7,10 @@ namespace Lumora.Desktop;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: lumora [--data-dir DIR] [--scene NAME] [--frames N [--screenshot FILE.png]]\n" +
+        "usage: lumora [--data-dir DIR] [--scene NAME] [--window WIDTHxHEIGHT] [--frames N [--screenshot FILE.png]]\n" +
         "  --data-dir DIR     keep the player's files in DIR (else $" + DataFolder.EnvironmentVariable + ", else the user data folder)\n" +
         "  --scene NAME       open the scene NAME instead of the first one\n" +
+        "  --window WxH       open the window W pixels wide and H high (default 1280x720)\n" +
         "  --frames N         run N frames of fixed length, then quit\n" +
         "  --screenshot FILE  after the last frame, save the window as a PNG image";
 
@@ -17,6 +18,15 @@ public sealed class LaunchOptions
 
     public string DataPath { get; }
     public string? Scene { get; private set; }
+
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int MinimumSide = 200;
+    public const int MaximumSide = 8192;
+
+    /// <summary>The window's size in pixels when it opens.</summary>
+    public int WindowWidth { get; private set; } = DefaultWidth;
+    public int WindowHeight { get; private set; } = DefaultHeight;
 
     /// <summary>Frames to run before quitting; null runs until the player closes the window.</summary>
     public int? Frames { get; private set; }
@@ -60,7 +70,7 @@ public sealed class LaunchOptions
 
     private string? Apply(string name, string? value)
     {
-        if (name is not ("--data-dir" or "--scene" or "--frames" or "--screenshot")) return $"unknown option \"{name}\"";
+        if (name is not ("--data-dir" or "--scene" or "--window" or "--frames" or "--screenshot")) return $"unknown option \"{name}\"";
         if (string.IsNullOrWhiteSpace(value)) return $"{name} needs a value";
         switch (name)
         {
@@ -74,9 +84,24 @@ public sealed class LaunchOptions
                 return null;
             case "--screenshot":
                 return SetScreenshot(value);
+            case "--window":
+                return SetWindow(value);
             default:
                 return null; // --data-dir: already resolved together with the environment
         }
+    }
+
+    private string? SetWindow(string value)
+    {
+        int x = value.IndexOfAny(['x', 'X']);
+        if (x < 0 || !Side(value[..x], out int width) || !Side(value[(x + 1)..], out int height))
+            return $"--window needs a size such as 900x600, each side {MinimumSide} to {MaximumSide} pixels, not \"{value}\"";
+        WindowWidth = width;
+        WindowHeight = height;
+        return null;
+
+        static bool Side(string text, out int side) =>
+            int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out side) && side >= MinimumSide && side <= MaximumSide;
     }
 
     private string? SetScreenshot(string value)

@@ -40,7 +40,7 @@ public static class Program
         GameWindow window;
         try
         {
-            window = new GameWindow(host, devices.Finger, devices.Microphone);
+            window = new GameWindow(host, devices.Finger, devices.Microphone, options.WindowWidth, options.WindowHeight);
         }
         catch (InvalidOperationException ex)
         {

@@ -319,6 +319,7 @@ public sealed class Animator : Behaviour
             AnimProperty.Color when go.GetComponent<Graphic>() is { } c => new Vector4(c.color.r, c.color.g, c.color.b, c.color.a),
             AnimProperty.FillAmount when go.GetComponent<Image>() is { } i => new Vector4(i.fillAmount, 0, 0, 0),
             AnimProperty.Active => new Vector4(go.activeSelf ? 1 : 0, 0, 0, 0),
+            AnimProperty.Anchors when target is RectTransform ra => new Vector4(ra.anchorMin.X, ra.anchorMin.Y, ra.anchorMax.X, ra.anchorMax.Y),
             _ => null,
         };
     }
@@ -348,6 +349,13 @@ public sealed class Animator : Behaviour
                 break;
             case AnimProperty.Active:
                 target.gameObject.SetActive(v.X >= 0.5f);
+                break;
+            case AnimProperty.Anchors:
+                if (target is RectTransform anchored)
+                {
+                    anchored.anchorMin = new Vector2(v.X, v.Y);
+                    anchored.anchorMax = new Vector2(v.Z, v.W);
+                }
                 break;
         }
     }

@@ -19,6 +19,8 @@ public enum AnimProperty
     FillAmount,
     /// <summary>Switches the object on while x ≥ 0.5.</summary>
     Active,
+    /// <summary>A widget's anchors: the minimum (x, y) and the maximum (z, w), as fractions of its parent.</summary>
+    Anchors,
 }
 
 /// <summary>Key frames of one property of one object below the animator ("" is the animator's own object).</summary>

@@ -11,7 +11,7 @@ public static class Backdrops
     public static void Village(Transform root)
     {
         Fill(root, "Sky", Color.FromBytes(150, 196, 232));
-        Band(root, "SkyGlow", Color.FromBytes(196, 224, 240), 0.45f, 0.75f);
+        Glow(root, "SkyGlow", Color.FromBytes(196, 224, 240), 0.45f, 0.8f);
         Disc(root, "Sun", Color.FromBytes(255, 236, 170), new Vector2(0.82f, 0.8f), 120);
         Disc(root, "FarHill", Color.FromBytes(140, 196, 150), new Vector2(0.25f, 0.3f), 900, 420);
         Disc(root, "NearHill", Color.FromBytes(118, 180, 122), new Vector2(0.75f, 0.22f), 1100, 440);
@@ -47,7 +47,8 @@ public static class Backdrops
         Block(root, "Skirting", Color.FromBytes(214, 196, 176), new Vector2(0.5f, 0.33f), new Vector2(2000, 14));
         Block(root, "WindowFrame", Color.FromBytes(255, 250, 240), new Vector2(0.24f, 0.62f), new Vector2(280, 230));
         Block(root, "WindowSky", Color.FromBytes(160, 204, 236), new Vector2(0.24f, 0.62f), new Vector2(250, 200));
-        Block(root, "WindowBar", Color.FromBytes(255, 250, 240), new Vector2(0.24f, 0.62f), new Vector2(10, 200));
+        // The bar runs the frame's whole height with square ends, so it joins the frame.
+        Block(root, "WindowBar", Color.FromBytes(255, 250, 240), new Vector2(0.24f, 0.62f), new Vector2(10, 230)).shape = ImageShape.Rectangle;
         Block(root, "Picture", Color.FromBytes(170, 206, 180), new Vector2(0.76f, 0.64f), new Vector2(160, 120));
         Disc(root, "Rug", Color.FromBytes(214, 136, 130), new Vector2(0.5f, 0.16f), 620, 150);
         Disc(root, "RugInner", Color.FromBytes(236, 176, 160), new Vector2(0.5f, 0.16f), 460, 100);
@@ -64,7 +65,7 @@ public static class Backdrops
         img.gameObject.Rt().Stretch();
     }
 
-    private static void Band(Transform root, string name, Color c, float from, float to)
+    private static Image Band(Transform root, string name, Color c, float from, float to)
     {
         var img = Ui.Box(root, name, c, ImageShape.Rectangle);
         img.raycastTarget = false;
@@ -73,6 +74,21 @@ public static class Backdrops
         rt.anchorMax = new Vector2(1, to);
         rt.sizeDelta = Vector2.Zero;
         rt.anchoredPosition = Vector2.Zero;
+        return img;
+    }
+
+    /// <summary>A band of colour from <paramref name="from"/> that fades away upwards to nothing at <paramref name="to"/> (fractions of the height).</summary>
+    private static void Glow(Transform root, string name, Color c, float from, float to)
+    {
+        const int rows = 64;
+        var fade = new Texture2D(1, rows) { name = name };
+        for (int y = 0; y < rows; y++)
+        {
+            float t = y / (rows - 1f);
+            fade.SetPixel(0, y, c.WithAlpha(1f - t * t * (3f - 2f * t)));
+        }
+        fade.Apply();
+        Band(root, name, Color.white, from, to).sprite = new Sprite(fade);
     }
 
     private static Image Block(Transform root, string name, Color c, Vector2 at, Vector2 size)

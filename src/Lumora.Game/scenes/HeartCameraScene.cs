@@ -9,6 +9,9 @@ namespace Lumora.Scenes;
 /// pulsing heart inside a ring whose fill shows the window's progress and whose rim (the backing)
 /// flashes with the beat state; below it the two tuning sliders.
 ///
+/// The screen is laid out on a 1280 × 720 frame in the middle of the window, which the canvas
+/// keeps whole at every window shape; the background fills the rest.
+///
 /// Chosen values: redness cut-off 50 (a fingertip over the lens reads about 90, a lit room 5 to
 /// 30); de-glitch time 0.12 s (two flips per beat stay apart by more than that up to 150 beats a
 /// minute, while the notch after each beat falls inside it); no-finger time-out 30 s; brightness
@@ -26,11 +29,13 @@ public static class HeartCameraScene
     public static void Build(Scene scene)
     {
         var canvas = Ui.Canvas(scene, "Canvas");
-        var root = canvas.transform;
-        Ui.Box(root, "Background", Palette.Night, ImageShape.Rectangle).gameObject.Rt().Stretch();
+        Ui.Box(canvas.transform, "Background", Palette.Night, ImageShape.Rectangle).gameObject.Rt().Stretch();
+        var frame = Ui.Node(canvas.transform, "Frame");
+        frame.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(1280, Ui.DesignHeight), Vector2.Zero);
+        var root = frame.transform;
 
         Ui.Label(root, "Title", "Heart rate", 44, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
-            .Place(new Vector2(0, 1), new Vector2(600, 60), new Vector2(60, -30), new Vector2(0, 1));
+            .Place(new Vector2(0, 1), new Vector2(600, 56), new Vector2(60, -24), new Vector2(0, 1));
         var debugLine = Ui.Label(root, "ImageAverage", "", 18, Palette.TextDim, TextAnchor.MiddleRight);
         debugLine.gameObject.Rt().Place(new Vector2(1, 1), new Vector2(300, 30), new Vector2(-300, -45), new Vector2(1, 1));
         var openDemo = Ui.Button(root, "DemoButton", "Heart-rate demo", Palette.Sky, 22);
@@ -66,7 +71,7 @@ public static class HeartCameraScene
         tuning.deglitch.onValueChanged.AddPersistentListener(_ => measurer.SetDeglitchDuration());
         warning.skip.onClick.AddPersistentListener(measurer.ResetSkip);
 
-        var demo = HeartRateDemo.Build(root, scene);
+        var demo = HeartRateDemo.Build(canvas.transform, scene);
         openDemo.onClick.AddPersistentListener(() => demo.panel.SetActive(true));
         // With test mode off the demo follows the rates this screen measures.
         measurer.OnSamplingComplete.AddPersistentListener(() =>
@@ -79,7 +84,7 @@ public static class HeartCameraScene
     private static (GameObject panel, RawImage view, AspectRatioFitter fitter, RawImage cover) BuildCameraPanel(Transform root)
     {
         var frame = Ui.Box(root, "CameraPanel", Palette.Panel, ImageShape.Rounded, 20);
-        frame.gameObject.Rt().Place(new Vector2(0, 1), new Vector2(540, 405), new Vector2(60, -100), new Vector2(0, 1));
+        frame.gameObject.Rt().Place(new Vector2(0, 1), new Vector2(540, 405), new Vector2(60, -88), new Vector2(0, 1));
         var area = Ui.Node(frame.transform, "ViewArea");
         area.Rt().Stretch(14, 14, 14, 14);
 
@@ -95,14 +100,14 @@ public static class HeartCameraScene
         cover.gameObject.Rt().Stretch();
 
         Ui.Label(root, "Hint", "Hold F to lay a fingertip on the camera  ·  + and − change the pulse", 20, Palette.TextDim, TextAnchor.MiddleLeft)
-            .gameObject.Rt().Place(new Vector2(0, 1), new Vector2(640, 30), new Vector2(62, -518), new Vector2(0, 1));
+            .gameObject.Rt().Place(new Vector2(0, 1), new Vector2(640, 30), new Vector2(62, -502), new Vector2(0, 1));
         return (frame.gameObject, view, fitter, cover);
     }
 
     private static (mbBargraph brightness, mbBargraph beat, Toggle processing) BuildTraces(Transform root)
     {
         var panel = Ui.Box(root, "Traces", Palette.Panel, ImageShape.Rounded, 20);
-        panel.gameObject.Rt().Place(new Vector2(0, 0), new Vector2(540, 150), new Vector2(60, 30), new Vector2(0, 0));
+        panel.gameObject.Rt().Place(new Vector2(0, 0), new Vector2(540, 150), new Vector2(60, 24), new Vector2(0, 0));
         Ui.Label(panel.transform, "BrightnessCaption", "brightness", 16, Palette.TextDim, TextAnchor.UpperLeft)
             .gameObject.Rt().Place(new Vector2(0, 1), new Vector2(200, 24), new Vector2(18, -8), new Vector2(0, 1));
         Ui.Label(panel.transform, "BeatCaption", "beat", 16, Palette.TextDim, TextAnchor.MiddleLeft)
@@ -176,18 +181,23 @@ public static class HeartCameraScene
         return (beats, backing, timeFill, heart);
     }
 
-    /// <summary>A heart of two round lobes over a turned square, with a beat animation.</summary>
+    /// <summary>A heart: a square turned on its corner with a round lobe on each of its two upper
+    /// sides. Each lobe is as wide as a side and centred on it, so it meets the square's lower
+    /// sides exactly and the outline runs smooth. With a beat animation.</summary>
     private static Animator BuildHeart(Transform parent)
     {
+        const float side = 58f;
+        float half = side / MathF.Sqrt(2f);               // centre to corner of the turned square
+        float centre = (half - side) / 4f;                 // the square's centre, so that the whole heart sits centred
         var heart = Ui.Node(parent, "Heart");
         var colour = Palette.Coral;
-        var point = Ui.Box(heart.transform, "Point", colour, ImageShape.Rounded, 6);
-        point.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(58, 58), new Vector2(0, -6));
+        var point = Ui.Box(heart.transform, "Point", colour, ImageShape.Rounded, 4);
+        point.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(side, side), new Vector2(0, centre));
         point.transform.localRotation = Rotation.Euler(0, 0, 45);
         var left = Ui.Box(heart.transform, "LeftLobe", colour, ImageShape.Ellipse);
-        left.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(50, 50), new Vector2(-20, 14));
+        left.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(side, side), new Vector2(-half / 2f, centre + half / 2f));
         var right = Ui.Box(heart.transform, "RightLobe", colour, ImageShape.Ellipse);
-        right.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(50, 50), new Vector2(20, 14));
+        right.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(side, side), new Vector2(half / 2f, centre + half / 2f));
         foreach (var part in new Graphic[] { point, left, right }) part.raycastTarget = false;
 
         var controller = new AnimatorController("Heart");
@@ -203,7 +213,7 @@ public static class HeartCameraScene
     private static (Slider redness, Text rednessValue, Slider deglitch, Text deglitchValue) BuildTuning(Transform root)
     {
         var panel = Ui.Box(root, "Tuning", Palette.Panel, ImageShape.Rounded, 20);
-        panel.gameObject.Rt().Place(new Vector2(1, 0), new Vector2(560, 150), new Vector2(-60, 30), new Vector2(1, 0));
+        panel.gameObject.Rt().Place(new Vector2(1, 0), new Vector2(560, 150), new Vector2(-60, 24), new Vector2(1, 0));
         var (redness, rednessValue) = TuningRow(panel.transform, "RednessCutoff", "Redness cut-off", 0, 100, RednessCutOff, 37);
         var (deglitch, deglitchValue) = TuningRow(panel.transform, "DeglitchDuration", "De-glitch time (s)", 0, 0.5f, DeglitchDuration, -37);
         return (redness, rednessValue, deglitch, deglitchValue);

@@ -13,6 +13,12 @@ public static class Motion
         c.AddState(new AnimState(state, time)).Track(new AnimTrack(path, AnimProperty.AnchoredPosition,
             (0f, Vector4.Zero), (time, new Vector4(to, 0, 0))) { FromCurrent = true });
 
+    /// <summary>A state that moves a widget's anchors (minimum x, y, maximum x, y) from wherever they
+    /// are to <paramref name="to"/>: a slide measured in parent sizes, the same at every window shape.</summary>
+    public static AnimState SlideAnchors(AnimatorController c, string state, Vector4 to, float time = SlideTime, string path = "") =>
+        c.AddState(new AnimState(state, time)).Track(new AnimTrack(path, AnimProperty.Anchors,
+            (0f, Vector4.Zero), (time, to)) { FromCurrent = true });
+
     /// <summary>A state that fades a canvas group (or widget) from its current alpha to <paramref name="to"/>.</summary>
     public static AnimState Fade(AnimatorController c, string state, float to, float time = FadeTime, string path = "") =>
         c.AddState(new AnimState(state, time)).Track(AnimTrack.FloatFromCurrent(path, AnimProperty.Alpha, time, to));

@@ -18,7 +18,10 @@ public static class ShellScene
     public const string ClinicName = "ClinicScene";
     public const float FanSpeed = 1400f;
 
-    private static readonly Vector2 Below = new(0, -760);
+    // A closed screen waits one whole canvas height below the screen (anchors: minimum x, y,
+    // maximum x, y), so no shape of window shows any of it.
+    private static readonly Vector4 Below = new(0, -1, 1, 0);
+    private static readonly Vector4 InView = new(0, 0, 1, 1);
 
     /// <summary>The screens of the hub that this shell builds, with their titles.</summary>
     public static readonly (string Name, string Title, string Root)[] FullScreens =
@@ -91,12 +94,11 @@ public static class ShellScene
         var root = scene.Create(rootName);
         var canvasGo = scene.CreateUI("Canvas");
         canvasGo.transform.SetParent(root.transform, worldPositionStays: false);
-        var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.sortingOrder = 5;
+        var canvas = Ui.Fit(canvasGo.AddComponent<Canvas>(), sortingOrder: 5);
 
         var panel = Ui.Box(canvasGo.transform, "Panel", Palette.Night.WithAlpha(0.97f), ImageShape.Rectangle);
-        panel.gameObject.Rt().Stretch();
-        panel.gameObject.Rt().anchoredPosition = Below;
+        var panelRt = panel.gameObject.Rt().Stretch();
+        (panelRt.anchorMin, panelRt.anchorMax) = (new Vector2(Below.X, Below.Y), new Vector2(Below.Z, Below.W));
         var card = Ui.Box(panel.transform, "Card", Palette.Panel, ImageShape.Rounded, 30);
         card.gameObject.Rt().Stretch(40, 40, 40, 40);
         Ui.Label(card.transform, "Title", title, 48, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
@@ -109,8 +111,8 @@ public static class ShellScene
         var (slideIn, slideOut) = SlideStates(name);
         var c = new AnimatorController(name);
         Motion.Rest(c);
-        Motion.Slide(c, slideIn, Vector2.Zero);
-        Motion.Slide(c, slideOut, Below);
+        Motion.SlideAnchors(c, slideIn, InView);
+        Motion.SlideAnchors(c, slideOut, Below);
         var anim = Motion.Attach(panel.gameObject, c);
         return (root, anim, canvas);
     }
@@ -152,11 +154,17 @@ public static class ShellScene
 
     private static (GameObject, Animator, Button) BuildTopBar(Scene scene)
     {
-        var root = Ui.Canvas(scene, "TopBar", sortingOrder: 3);
+        var root = Ui.Canvas(scene, "TopBar", sortingOrder: 3, designWidth: 640);
         var group = root.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 1;
         var bar = Ui.Box(root.transform, "Bar", Palette.Panel.WithAlpha(0.85f), ImageShape.Rounded, 24);
-        bar.gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(1220, 70), new Vector2(0, -14), new Vector2(0.5f, 1));
+        // The bar spans the window's width, 30 units in from each side.
+        var barRt = bar.gameObject.Rt();
+        barRt.anchorMin = new Vector2(0, 1);
+        barRt.anchorMax = new Vector2(1, 1);
+        barRt.pivot = new Vector2(0.5f, 1);
+        barRt.sizeDelta = new Vector2(-60, 70);
+        barRt.anchoredPosition = new Vector2(0, -14);
         Ui.Label(bar.transform, "Title", "Lumora", 34, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
             .Place(new Vector2(0, 0.5f), new Vector2(300, 60), new Vector2(28, 0), new Vector2(0, 0.5f));
         var coin = Ui.Box(bar.transform, "CoinIcon", Palette.Sand, ImageShape.Ellipse);
@@ -193,7 +201,7 @@ public static class ShellScene
         var root = scene.Create("Main Menu");
         var canvasGo = scene.CreateUI("Canvas");
         canvasGo.transform.SetParent(root.transform, worldPositionStays: false);
-        canvasGo.AddComponent<Canvas>().sortingOrder = 4;
+        Ui.Fit(canvasGo.AddComponent<Canvas>(), sortingOrder: 4, designWidth: 960);
         var anchor = Ui.Node(canvasGo.transform, "Fan");
         anchor.Rt().Place(new Vector2(0.5f, 0), new Vector2(10, 10), new Vector2(0, 80), new Vector2(0.5f, 0.5f));
 
@@ -201,14 +209,13 @@ public static class ShellScene
         menu.menuStates = hub;
         menu.menuButtonSpeed = FanSpeed;
         var buttons = new List<Button>();
+        var spots = FanSpots(FanButtons.Length);
         for (int i = 0; i < FanButtons.Length; i++)
         {
             var (caption, screen, colour) = FanButtons[i];
             var b = Ui.Button(anchor.transform, caption + "Button", caption, colour, 20);
             ((Image)b.targetGraphic!).shape = ImageShape.Ellipse;
-            float angle = MathF.PI * (0.08f + 0.84f * i / (FanButtons.Length - 1));
-            b.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(104, 104),
-                new Vector2(-MathF.Cos(angle) * 400, MathF.Sin(angle) * 250 + 20));
+            b.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(104, 104), spots[i]);
             b.onClick.AddPersistentListener(() => hub.ProcessAChange(screen));
             b.interactable = false;
             buttons.Add(b);
@@ -227,12 +234,32 @@ public static class ShellScene
         return menu;
     }
 
+    /// <summary>Where the fanned-out buttons rest: on an arc 400 units wide and 250 high each side of
+    /// the menu button, at equal steps along it, so neighbours stand equally far apart.</summary>
+    private static Vector2[] FanSpots(int count)
+    {
+        const float from = 0.08f * MathF.PI, to = 0.92f * MathF.PI;
+        static Vector2 At(float angle) => new(-MathF.Cos(angle) * 400, MathF.Sin(angle) * 250 + 20);
+        const int steps = 512;
+        var length = new float[steps + 1];
+        for (int k = 1; k <= steps; k++)
+            length[k] = length[k - 1] + Vector2.Distance(At(from + (to - from) * (k - 1) / steps), At(from + (to - from) * k / steps));
+        var spots = new Vector2[count];
+        for (int i = 0, k = 0; i < count; i++)
+        {
+            float wanted = length[steps] * i / (count - 1);
+            while (k < steps && length[k] < wanted) k++;
+            spots[i] = At(from + (to - from) * k / steps);
+        }
+        return spots;
+    }
+
     // ---- side panels ----
 
     private static AdultSlider BuildAdultPanel(Scene scene, UIMenuStates hub)
     {
         // Under the full screens, which it opens and which return to it.
-        var canvas = Ui.Canvas(scene, "Adultzone", sortingOrder: 4);
+        var canvas = Ui.Canvas(scene, "Adultzone", sortingOrder: 4, designWidth: 640);
         var panel = Ui.Box(canvas.transform, "Panel", Palette.Panel, ImageShape.Rounded, 30);
         var rt = panel.gameObject.Rt();
         rt.anchorMin = new Vector2(1, 0);
@@ -279,7 +306,7 @@ public static class ShellScene
 
     private static void BuildSidePanels(Scene scene, UIMenuStates hub)
     {
-        var canvas = Ui.Canvas(scene, "Panels", sortingOrder: 4);
+        var canvas = Ui.Canvas(scene, "Panels", sortingOrder: 4, designWidth: 640);
         var (dash, dashAnim) = SidePanel(canvas.transform, "Dashboard", "Your board", fromLeft: true, "DashSlideIn", "DashSlideOut");
         (hub.dashboardGO, hub.dashboardAnim) = (dash, dashAnim);
         var (tasks, tasksAnim) = SidePanel(canvas.transform, "Tasks", "Tasks", fromLeft: false, "TaskSlideIn", "TaskSlideOut");
@@ -361,7 +388,7 @@ public static class ShellScene
 
     private static void BuildToast(Scene scene)
     {
-        var canvas = Ui.Canvas(scene, "GeneralToastUI", sortingOrder: 8);
+        var canvas = Ui.Canvas(scene, "GeneralToastUI", sortingOrder: 8, designWidth: 640);
         var toast = Ui.Box(canvas.transform, "Toast", Palette.Sand, ImageShape.Rounded, 26);
         toast.raycastTarget = false;
         toast.gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(420, 64), new Vector2(0, -110), new Vector2(0.5f, 1));
@@ -380,7 +407,7 @@ public static class ShellScene
 
     private static void BuildNotification(Scene scene)
     {
-        var canvas = Ui.Canvas(scene, "Notification", sortingOrder: 8);
+        var canvas = Ui.Canvas(scene, "Notification", sortingOrder: 8, designWidth: 640);
         var panel = Ui.Box(canvas.transform, "NotificationPanel", Palette.PanelLight, ImageShape.Rounded, 24);
         panel.gameObject.Rt().Place(new Vector2(1, 1), new Vector2(460, 150), new Vector2(480, -190), new Vector2(1, 1));
         var stripe = Ui.Box(panel.transform, "Accent", Palette.Mint, ImageShape.Rounded, 4);

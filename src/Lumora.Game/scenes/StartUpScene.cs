@@ -54,10 +54,10 @@ public static class StartUpScene
 
         var content = scene.CreateUI("Canvas");
         content.transform.SetParent(page.transform, worldPositionStays: false);
-        content.AddComponent<Canvas>().sortingOrder = index == 0 ? 2 : 0;
+        Ui.Fit(content.AddComponent<Canvas>(), index == 0 ? 2 : 0, designWidth: 960);
         var bg = scene.CreateUI("BG");
         bg.transform.SetParent(page.transform, worldPositionStays: false);
-        bg.AddComponent<Canvas>().sortingOrder = index == 0 ? 1 : -1;
+        Ui.Fit(bg.AddComponent<Canvas>(), index == 0 ? 1 : -1, designWidth: 960);
 
         var tint = Color.Lerp(Palette.Night, PageTints[index % PageTints.Length], 0.35f);
         Ui.Box(bg.transform, "Sky", tint, ImageShape.Rectangle).gameObject.Rt().Stretch();
@@ -66,7 +66,7 @@ public static class StartUpScene
 
         var (title, body) = Pages[index];
         Ui.Label(content.transform, "Title", title, 64, Palette.Text).gameObject.Rt()
-            .Place(new Vector2(0.5f, 1), new Vector2(900, 90), new Vector2(0, -120), new Vector2(0.5f, 1));
+            .Place(new Vector2(0.5f, 1), new Vector2(900, 90), new Vector2(0, -50), new Vector2(0.5f, 1));
         Ui.Label(content.transform, "Body", body, 30, Palette.Text).gameObject.Rt()
             .Place(new Vector2(0.5f, 0.5f), new Vector2(820, 180), new Vector2(0, 40));
         PageDots(content.transform, index);
@@ -115,7 +115,7 @@ public static class StartUpScene
 
     private static GameObject BuildLoadingScreen(Scene scene)
     {
-        var canvas = Ui.Canvas(scene, "LoadingScreen", sortingOrder: 30);
+        var canvas = Ui.Canvas(scene, "LoadingScreen", sortingOrder: 30, designWidth: 640);
         Ui.Box(canvas.transform, "Background", Palette.Night, ImageShape.Rectangle).gameObject.Rt().Stretch();
         var ring = Ui.Box(canvas.transform, "Spinner", Palette.Mint, ImageShape.Ellipse);
         ring.filled = true;

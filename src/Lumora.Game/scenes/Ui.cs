@@ -19,11 +19,23 @@ public static class Palette
 /// <summary>Small helpers for building interface objects in scene builders.</summary>
 public static class Ui
 {
-    public static Canvas Canvas(Scene scene, string name, int sortingOrder = 0)
+    /// <summary>The height every interface is laid out for, in canvas units.</summary>
+    public const float DesignHeight = 720f;
+
+    /// <summary>
+    /// A canvas whose content needs <paramref name="designWidth"/> × 720 units. It scales with the
+    /// window so that this area always shows whole: a canvas with narrow content (a bar, a dialog)
+    /// stays larger in a narrow window than one laid out across the full 1280 units.
+    /// </summary>
+    public static Canvas Canvas(Scene scene, string name, int sortingOrder = 0, float designWidth = 1280f) =>
+        Fit(scene.CreateUI(name).AddComponent<Canvas>(), sortingOrder, designWidth);
+
+    /// <summary>Gives a canvas its sorting order and the area its content needs.</summary>
+    public static Canvas Fit(Canvas canvas, int sortingOrder, float designWidth = 1280f)
     {
-        var go = scene.CreateUI(name);
-        var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
+        canvas.screenMatchMode = ScreenMatchMode.Expand;
+        canvas.referenceResolution = new Vector2(designWidth, DesignHeight);
         return canvas;
     }
 
@@ -68,7 +80,7 @@ public static class Ui
     /// <summary>A dialog on a canvas of its own: a dimmed screen with a rounded card in the middle.</summary>
     public static (Canvas Canvas, Image Card) Modal(Scene scene, string name, int sortingOrder, Vector2 size)
     {
-        var canvas = Canvas(scene, name, sortingOrder);
+        var canvas = Canvas(scene, name, sortingOrder, MathF.Max(640f, size.X + 80f));
         Box(canvas.transform, "Dim", new Color(0, 0, 0, 0.55f), ImageShape.Rectangle).gameObject.Rt().Stretch();
         var card = Box(canvas.transform, "Card", Palette.Panel, ImageShape.Rounded, 28);
         card.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), size, Vector2.Zero);

@@ -49,7 +49,7 @@ public sealed class ShellWalkTests : IDisposable
             Tap($"Main Menu/Canvas/Fan/{caption}Button");
             _t.Run(0.5f);
             Assert.Equal(screen, hub.currentActiveScreen);
-            Assert.Equal(0f, GameObject.Find(root + "/Canvas/Panel")!.rectTransform!.anchoredPosition.Y, 1);
+            Assert.Equal(new Rect(0, 0, 1280, 720), GameObject.Find(root + "/Canvas/Panel")!.rectTransform!.PixelRect);
 
             _t.PressKey(KeyCode.Escape);
             _t.Run(0.5f);
