@@ -84,6 +84,8 @@ public static class ShellScene
         hub.exitScreen = BuildQuitDialog(scene);
         BuildToast(scene);
         BuildNotification(scene);
+        SettingsCard.Build(scene, village: !clinic);
+        if (!clinic) WalkControls.Build(scene);
         hub.FirstEntry();
     }
 
