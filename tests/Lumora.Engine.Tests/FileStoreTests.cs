@@ -162,4 +162,26 @@ public class FileStoreTests : IDisposable
         files.AppendLine("events.jsonl", B("c"));
         Assert.Equal(after, S(files.ReadAll("events.jsonl")));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    [InlineData(65_535)]
+    [InlineData(65_536)]
+    [InlineData(1_398_104)]
+    [InlineData(1_398_107)]
+    public void The_checksum_is_crc32c_at_every_length(int length)
+    {
+        var bytes = new byte[length];
+        new Random(length).NextBytes(bytes);
+        uint crc = 0xFFFFFFFFu;
+        foreach (byte b in bytes)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc >> 1) ^ (0x82F63B78u & (0u - (crc & 1)));
+        }
+
+        Assert.Equal(~crc, ChecksummedFile.Checksum(bytes));
+        Assert.Equal(0xE3069283u, ChecksummedFile.Checksum("123456789"u8));
+    }
 }

@@ -68,6 +68,12 @@ public sealed class FaultyFileStore : IFileStore
         return Inner.ReadAll(name);
     }
 
+    public Stream? OpenRead(string name)
+    {
+        Alive();
+        return Inner.OpenRead(name);
+    }
+
     public void WriteAll(string name, ReadOnlySpan<byte> bytes)
     {
         int write = Begin(name);

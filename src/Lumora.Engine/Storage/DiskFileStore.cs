@@ -47,6 +47,20 @@ public sealed class DiskFileStore : IFileStore
         }
     }
 
+    public Stream? OpenRead(string name)
+    {
+        var path = PathOf(name);
+        try
+        {
+            // Unbuffered: the caller reads in large parts.
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0, FileOptions.SequentialScan);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+    }
+
     public void WriteAll(string name, ReadOnlySpan<byte> bytes) => AtomicFile.WriteAllBytes(PathOf(name), bytes);
 
     public void AppendLine(string name, ReadOnlySpan<byte> line)

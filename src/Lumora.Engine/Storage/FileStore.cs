@@ -18,6 +18,10 @@ public interface IFileStore
     /// <summary>The whole file, or null when there is none.</summary>
     byte[]? ReadAll(string name);
 
+    /// <summary>The file to read in parts (a large one, straight into where its bytes belong), or
+    /// null when there is none.</summary>
+    Stream? OpenRead(string name);
+
     void WriteAll(string name, ReadOnlySpan<byte> bytes);
 
     /// <summary>

@@ -33,6 +33,13 @@ public sealed class MemoryFileStore : IFileStore
         return _files.TryGetValue(name, out var file) ? file.Bytes.ToArray() : null;
     }
 
+    // Appends only write past the stream's end and writes replace the array, so no copy is needed.
+    public Stream? OpenRead(string name)
+    {
+        FileNames.Check(name);
+        return _files.TryGetValue(name, out var file) ? new MemoryStream(file.Data, 0, file.Length, writable: false) : null;
+    }
+
     public void WriteAll(string name, ReadOnlySpan<byte> bytes)
     {
         FileNames.Check(name);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 
@@ -149,7 +150,7 @@ public sealed class PlayerPreferences
             foreach (var (key, value) in _pendingLong)
             {
                 long number = ++_lastFileNumber;
-                _files.WriteAll(LongValueName(key, number), ChecksummedFile.Wrap(Utf8.GetBytes(value), number));
+                _files.WriteAll(LongValueName(key, number), ChecksummedFile.Wrap(TextBytes(value), number));
                 _long[key] = number;
             }
             _pendingLong.Clear();
@@ -171,10 +172,13 @@ public sealed class PlayerPreferences
     private string? ReadLong(string key, long number)
     {
         var name = LongValueName(key, number);
-        byte[]? bytes;
+        string? value;
+        bool missing;
         try
         {
-            bytes = _files.ReadAll(name);
+            using var stream = _files.OpenRead(name);
+            missing = stream is null;
+            value = stream is null ? null : ReadText(stream, number);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -182,17 +186,33 @@ public sealed class PlayerPreferences
             _log.Write(LogLevel.Error, $"Preference \"{key}\" in {name} could not be read ({ex.Message}).");
             return null;
         }
-        if (bytes is not null && ChecksummedFile.Unwrap(bytes, out var content, out long written) == ChecksumState.Verified && written == number)
-            return Utf8.GetString(content.Span);
+        if (value is not null) return value;
 
-        var aside = bytes is null ? null : _files.TryKeepAside(name);
+        var aside = missing ? null : _files.TryKeepAside(name);
         _log.Write(LogLevel.Error, $"Preference \"{key}\" in {name} could not be read ("
-            + (bytes is null ? "the file is missing" : "its checksum does not match") + "); "
+            + (missing ? "the file is missing" : "its checksum does not match") + "); "
             + (aside is null ? "" : $"kept as {aside}; ") + "it reads as absent.");
-        if (bytes is not null && aside is null) return null; // left where it is rather than lost
+        if (!missing && aside is null) return null; // left where it is rather than lost
         _long.Remove(key);
         Changed();
         return null;
+    }
+
+    // A long text is kept as its UTF-16 code units (little-endian, as every platform the game runs
+    // on holds them), so reading it back is one read straight into the new string, and a saved
+    // picture costs about what reading its file's bytes does.
+    private static ReadOnlySpan<byte> TextBytes(string value) => MemoryMarshal.AsBytes(value.AsSpan());
+
+    private static string? ReadText(Stream stream, long number)
+    {
+        Span<byte> start = stackalloc byte[ChecksummedFile.MaxHeader];
+        int got = stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+        if (ChecksummedFile.ReadHeader(start[..got], out var header) != ChecksumState.Verified || header.Sequence != number
+            || header.ContentLength % 2 != 0 || header.ContentLength > Array.MaxLength || stream.Length != header.Size + header.ContentLength)
+            return null;
+        stream.Position = header.Size;
+        var text = string.Create((int)(header.ContentLength / 2), stream, static (chars, s) => s.ReadExactly(MemoryMarshal.AsBytes(chars)));
+        return ChecksummedFile.Checksum(TextBytes(text)) == header.Checksum ? text : null;
     }
 
     /// <summary>
