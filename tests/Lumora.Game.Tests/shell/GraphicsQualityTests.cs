@@ -115,3 +115,48 @@ public sealed class GraphicsQualityTests : IDisposable
         Assert.Equal((true, Details, true, LightShadows.Soft, 2, 2), Seen());
     }
 }
+
+/// <summary>The village's terrain content under the graphics levels.</summary>
+public sealed class VillageTerrainTests : IDisposable
+{
+    private readonly TestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void Medium_shows_trees_bushes_an_even_fifth_of_the_details_and_the_fields()
+    {
+        _t.Host.Prefs.SetInt(zqGraphicsManager.Key, 1);
+        Terrain? terrain = null;
+        _t.Load("Village", scene =>
+        {
+            var world = scene.Create("World");
+            var ground = new GameObject("Ground");
+            ground.transform.SetParent(world.transform);
+            ground.AddComponent<ShapeRenderer>().sortingOrder = -20;
+            var tree = new GameObject("Tree");
+            tree.transform.SetParent(world.transform);
+            tree.AddComponent<ShapeRenderer>();
+            var sun = scene.Create("Sun").AddComponent<Light>();
+            sun.type = LightType.Directional;
+            var graphics = scene.Create("GraphicsManager").AddComponent<zqGraphicsManager>();
+            terrain = Lumora.Scenes.VillageTerrain.Build(scene, ground, new Vector2(12, 9), [tree], sun, graphics,
+                keepClear: p => MathF.Abs(p.X) < 1f);
+        });
+        _t.Frame();
+
+        Assert.Equal(Lumora.Scenes.VillageTerrain.Tufts + Lumora.Scenes.VillageTerrain.Flowers, terrain!.detailCount);
+        var shown = GameObject.FindObjectsOfType<ShapeRenderer>()
+            .Where(r => r.enabled && r.gameObject.name is "GrassTuft" or "Flower").Select(r => r.transform.position).ToList();
+        Assert.Equal((int)MathF.Round(0.2f * terrain.detailCount), shown.Count);
+        Assert.All(shown, p => Assert.True(MathF.Abs(p.X) >= 1f));
+        foreach (var (sx, sz) in new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) })
+            Assert.Contains(shown, p => MathF.Sign(p.X) == sx && MathF.Sign(p.Z) == sz);
+        Assert.True(GameObject.Find("Tree")!.GetComponent<ShapeRenderer>()!.enabled);
+        Assert.True(GameObject.Find(Lumora.Scenes.VillageTerrain.SecondTerrainName)!.activeSelf);
+
+        GameObject.FindObjectOfType<zqGraphicsManager>()!.LowSetting();
+        Assert.DoesNotContain(GameObject.FindObjectsOfType<ShapeRenderer>(), r => r.enabled && r.gameObject.name is "Bush" or "Tree");
+        Assert.Null(GameObject.Find(Lumora.Scenes.VillageTerrain.SecondTerrainName));
+    }
+}
