@@ -17,6 +17,7 @@ public static class InfoPages
     public const string StoryFolder = "stories/";
     private const float ChoiceHeight = 44f;
     private const float ChoiceGap = 6f;
+    private const float ChoicesHeight = InkInfoTuvoControl.MaxChoices * (ChoiceHeight + ChoiceGap);
 
     public static void Build(GameObject infoScreen, GameObject childInfoScreen, GameObject aboutScreen)
     {
@@ -37,23 +38,44 @@ public static class InfoPages
         picture.gameObject.Rt().Place(new Vector2(0, 1), new Vector2(130, 130), new Vector2(40, -130), new Vector2(0, 1));
 
         var passage = Ui.Label(card, "Passage", "", 23, Palette.Text, TextAnchor.UpperLeft);
-        passage.gameObject.Rt().Stretch(200, 36, 440, 124);
-
         var column = Ui.Node(card, "Choices");
-        var columnRt = column.Rt();
-        columnRt.anchorMin = new Vector2(1, 0);
-        columnRt.anchorMax = new Vector2(1, 1);
-        columnRt.pivot = new Vector2(1, 1);
-        columnRt.sizeDelta = new Vector2(390, -160);
-        columnRt.anchoredPosition = new Vector2(-36, -124);
         var buttons = new Button[InkInfoTuvoControl.MaxChoices];
         for (int i = 0; i < buttons.Length; i++)
         {
-            var b = Ui.Button(column.transform, "Choice" + i, "", choiceColour, 20);
-            b.gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(390, ChoiceHeight), new Vector2(0, -i * (ChoiceHeight + ChoiceGap)), new Vector2(0.5f, 1));
-            b.gameObject.SetActive(false);
-            buttons[i] = b;
+            buttons[i] = Ui.Button(column.transform, "Choice" + i, "", choiceColour, 20);
+            buttons[i].gameObject.SetActive(false);
         }
+        // Wide: the passage on the left, the choices in a column on the right. Tall (a narrow
+        // window): the passage across the top in larger letters, the choices under it.
+        card.gameObject.AddComponent<TallLayout>().apply = tall =>
+        {
+            passage.fontSize = tall ? 27 : 23;
+            var columnRt = column.Rt();
+            if (tall)
+            {
+                passage.gameObject.Rt().Stretch(200, 40 + ChoicesHeight + 30, 40, 124);
+                columnRt.anchorMin = new Vector2(0, 0);
+                columnRt.anchorMax = new Vector2(1, 0);
+                columnRt.pivot = new Vector2(0.5f, 0);
+                columnRt.sizeDelta = new Vector2(-240, ChoicesHeight);
+                columnRt.anchoredPosition = new Vector2(80, 40);
+            }
+            else
+            {
+                passage.gameObject.Rt().Stretch(200, 36, 440, 124);
+                columnRt.anchorMin = new Vector2(1, 0);
+                columnRt.anchorMax = new Vector2(1, 1);
+                columnRt.pivot = new Vector2(1, 1);
+                columnRt.sizeDelta = new Vector2(390, -160);
+                columnRt.anchoredPosition = new Vector2(-36, -124);
+            }
+            float width = tall ? 620 : 390;
+            for (int i = 0; i < buttons.Length; i++)
+            {
+                buttons[i].GetComponentInChildren<Text>()!.fontSize = tall ? 24 : 20;
+                buttons[i].gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(width, ChoiceHeight), new Vector2(0, -i * (ChoiceHeight + ChoiceGap)), new Vector2(0.5f, 1));
+            }
+        };
 
         var undo = Ui.Button(card, "Undo", "‹ Back a step", Palette.Sand, 22);
         undo.gameObject.Rt().Place(new Vector2(1, 1), new Vector2(200, 52), new Vector2(-36, -36), new Vector2(1, 1));
@@ -92,7 +114,7 @@ public static class InfoPages
             text.fontSize = 24;
             text.color = Palette.Text;
             text.alignment = TextAnchor.UpperLeft;
-            root.Rt().sizeDelta = new Vector2(900, 64);
+            root.Rt().sizeDelta = new Vector2(900, 56); // room for two lines
         }, isInterface: true);
         page.buttonPrefab = new Template("StoryChoice", root =>
         {

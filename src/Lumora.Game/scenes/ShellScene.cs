@@ -96,7 +96,7 @@ public static class ShellScene
         var root = scene.Create(rootName);
         var canvasGo = scene.CreateUI("Canvas");
         canvasGo.transform.SetParent(root.transform, worldPositionStays: false);
-        var canvas = Ui.Fit(canvasGo.AddComponent<Canvas>(), sortingOrder: 5);
+        var canvas = Ui.Fit(canvasGo.AddComponent<Canvas>(), sortingOrder: 6);
 
         var panel = Ui.Box(canvasGo.transform, "Panel", Palette.Night.WithAlpha(0.97f), ImageShape.Rectangle);
         var panelRt = panel.gameObject.Rt().Stretch();
@@ -261,7 +261,7 @@ public static class ShellScene
     private static AdultSlider BuildAdultPanel(Scene scene, UIMenuStates hub)
     {
         // Under the full screens, which it opens and which return to it.
-        var canvas = Ui.Canvas(scene, "Adultzone", sortingOrder: 4, designWidth: 640);
+        var canvas = Ui.Canvas(scene, "Adultzone", sortingOrder: 5, designWidth: 640);
         var panel = Ui.Box(canvas.transform, "Panel", Palette.Panel, ImageShape.Rounded, 30);
         var rt = panel.gameObject.Rt();
         rt.anchorMin = new Vector2(1, 0);

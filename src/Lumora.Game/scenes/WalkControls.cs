@@ -16,8 +16,9 @@ public static class WalkControls
         var bar = GameObject.Find("TopBar")?.transform.Find("Bar");
         if (bar is not null)
         {
+            // Hangs under the bar's left end, where it never meets the coins or "Grown-ups".
             var walk = Ui.Button(bar, "WalkWithTuvo", "Walk with Tuvo", Palette.Mint, 22);
-            walk.gameObject.Rt().Place(new Vector2(1, 0.5f), new Vector2(200, 50), new Vector2(-218, 0), new Vector2(1, 0.5f));
+            walk.gameObject.Rt().Place(new Vector2(0, 0), new Vector2(200, 48), new Vector2(14, -10), new Vector2(0, 1));
             walk.onClick.AddPersistentListener(ko.EnableKoPlayer);
         }
         var board = GameObject.Find("Dashboard")?.transform;
