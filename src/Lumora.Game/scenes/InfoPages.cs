@@ -72,7 +72,7 @@ public static class InfoPages
             float width = tall ? 620 : 390;
             for (int i = 0; i < buttons.Length; i++)
             {
-                buttons[i].GetComponentInChildren<Text>()!.fontSize = tall ? 24 : 20;
+                buttons[i].GetComponentInChildren<Text>(includeInactive: true)!.fontSize = tall ? 24 : 20;
                 buttons[i].gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(width, ChoiceHeight), new Vector2(0, -i * (ChoiceHeight + ChoiceGap)), new Vector2(0.5f, 1));
             }
         };
