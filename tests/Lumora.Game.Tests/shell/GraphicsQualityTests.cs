@@ -160,3 +160,30 @@ public sealed class VillageTerrainTests : IDisposable
         Assert.Null(GameObject.Find(Lumora.Scenes.VillageTerrain.SecondTerrainName));
     }
 }
+
+/// <summary>The village's frames at each graphics level, once settled, allocate nothing.</summary>
+public sealed class GraphicsLevelFrameTests : IDisposable
+{
+    private readonly TestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_settled_village_allocates_nothing_per_frame_at_each_level(int level)
+    {
+        DeviceCam.ResetClassState();
+        _t.Host.RenderEveryFrame = true;
+        _t.Host.Prefs.SetInt(zqGraphicsManager.Key, level);
+        Lumora.Scenes.GameScenes.RegisterAll(_t.Host);
+        _t.Host.Scenes.LoadScene(Lumora.Scenes.ShellScene.VillageName);
+        _t.Run(4f);
+        Assert.Equal(level, QualitySettings.GetQualityLevel());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _t.Run(4f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
