@@ -17,7 +17,8 @@ public static class InfoPages
     public const string StoryFolder = "stories/";
     private const float ChoiceHeight = 44f;
     private const float ChoiceGap = 6f;
-    private const float ChoicesHeight = InkInfoTuvoControl.MaxChoices * (ChoiceHeight + ChoiceGap);
+    // A card taller than this (canvas units) lays the choices under the passage.
+    private const float TallAbove = 900f;
 
     public static void Build(GameObject infoScreen, GameObject childInfoScreen, GameObject aboutScreen)
     {
@@ -46,18 +47,24 @@ public static class InfoPages
             buttons[i].gameObject.SetActive(false);
         }
         // Wide: the passage on the left, the choices in a column on the right. Tall (a narrow
-        // window): the passage across the top in larger letters, the choices under it.
-        card.gameObject.AddComponent<TallLayout>().apply = tall =>
+        // window): the passage across the top and the choices under it, both in letters that
+        // grow with the card, since a narrow window shrinks the whole canvas.
+        card.gameObject.AddComponent<TallLayout>().apply = height =>
         {
-            passage.fontSize = tall ? 27 : 23;
+            bool tall = height > TallAbove;
+            float text = tall ? Math.Clamp(height / 40f, 27f, 40f) : 23f;
+            float choiceText = tall ? text * 0.85f : 20f;
+            float slot = tall ? choiceText + 22f : ChoiceHeight;
+            float choices = InkInfoTuvoControl.MaxChoices * (slot + ChoiceGap);
+            passage.fontSize = text;
             var columnRt = column.Rt();
             if (tall)
             {
-                passage.gameObject.Rt().Stretch(200, 40 + ChoicesHeight + 30, 40, 124);
+                passage.gameObject.Rt().Stretch(200, 40 + choices + 30, 40, 124);
                 columnRt.anchorMin = new Vector2(0, 0);
                 columnRt.anchorMax = new Vector2(1, 0);
                 columnRt.pivot = new Vector2(0.5f, 0);
-                columnRt.sizeDelta = new Vector2(-240, ChoicesHeight);
+                columnRt.sizeDelta = new Vector2(-240, choices);
                 columnRt.anchoredPosition = new Vector2(80, 40);
             }
             else
@@ -69,11 +76,11 @@ public static class InfoPages
                 columnRt.sizeDelta = new Vector2(390, -160);
                 columnRt.anchoredPosition = new Vector2(-36, -124);
             }
-            float width = tall ? 620 : 390;
+            float width = tall ? 720 : 390;
             for (int i = 0; i < buttons.Length; i++)
             {
-                buttons[i].GetComponentInChildren<Text>(includeInactive: true)!.fontSize = tall ? 24 : 20;
-                buttons[i].gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(width, ChoiceHeight), new Vector2(0, -i * (ChoiceHeight + ChoiceGap)), new Vector2(0.5f, 1));
+                buttons[i].GetComponentInChildren<Text>(includeInactive: true)!.fontSize = choiceText;
+                buttons[i].gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(width, slot), new Vector2(0, -i * (slot + ChoiceGap)), new Vector2(0.5f, 1));
             }
         };
 

@@ -3,21 +3,21 @@ using Lumora.Engine;
 namespace Lumora.Scenes;
 
 /// <summary>
-/// Lays a page out again when its card turns from wide to tall (a narrow window) or back: the
-/// builder says how, and it is called only when that changes.
+/// Lays a page out again when its card's height (canvas units) changes noticeably, as it does
+/// when the window turns narrow and the card tall: the builder says how.
 /// </summary>
 public sealed class TallLayout : Behaviour
 {
-    /// <summary>The card's height, in canvas units, above which it counts as tall.</summary>
-    public float tallAbove = 900f;
-    public Action<bool>? apply;
-    private int _tall = -1;
+    private const float Step = 20f;
+    public Action<float>? apply;
+    private float _laidOutFor = -1f;
 
     protected override void LateUpdate()
     {
-        int tall = ((RectTransform)transform).CanvasRect.height > tallAbove ? 1 : 0;
-        if (tall == _tall) return;
-        _tall = tall;
-        apply?.Invoke(tall == 1);
+        float height = ((RectTransform)transform).CanvasRect.height;
+        float rounded = MathF.Round(height / Step) * Step;
+        if (rounded == _laidOutFor) return;
+        _laidOutFor = rounded;
+        apply?.Invoke(rounded);
     }
 }
