@@ -40,11 +40,7 @@ public sealed class InkInfoTuvoControl : Behaviour
 
     public void StartStory()
     {
-        if (!MakeStory()) return;
-        storyHistory = new Stack<string>();
-        storyHistory.Push(story!.state.ToJson());
-        ShowUndo(false);
-        RefreshView();
+        ResetStory();
         ShowUndo(false);
     }
 

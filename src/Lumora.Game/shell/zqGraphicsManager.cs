@@ -40,38 +40,23 @@ public sealed class zqGraphicsManager : Behaviour
     }
 
     /// <summary>No trees or foliage, no second terrain, no sun shadows; the detail density stays.</summary>
-    public void LowSetting()
-    {
-        if (terData) terData!.drawTreesAndFoliage = false;
-        if (TerrainTwo) TerrainTwo!.SetActive(false);
-        if (sunLight) sunLight!.shadows = LightShadows.None;
-        QualitySettings.SetQualityLevel(0, true);
-        PlayerPrefs.SetInt(Key, 0);
-    }
+    public void LowSetting() => Apply(0, trees: false, density: null, LightShadows.None);
 
-    public void MedSetting()
+    public void MedSetting() => Apply(1, trees: true, density: 0.2f, LightShadows.Hard);
+
+    public void HighSetting() => Apply(2, trees: true, density: 1f, LightShadows.Soft);
+
+    /// <summary>The steps of every level, in this order; the second terrain shows with the trees.</summary>
+    private void Apply(int level, bool trees, float? density, LightShadows shadows)
     {
         if (terData)
         {
-            terData!.drawTreesAndFoliage = true;
-            terData.detailObjectDensity = 0.2f;
+            terData!.drawTreesAndFoliage = trees;
+            if (density is { } d) terData.detailObjectDensity = d;
         }
-        if (TerrainTwo) TerrainTwo!.SetActive(true);
-        if (sunLight) sunLight!.shadows = LightShadows.Hard;
-        QualitySettings.SetQualityLevel(1, true);
-        PlayerPrefs.SetInt(Key, 1);
-    }
-
-    public void HighSetting()
-    {
-        if (terData)
-        {
-            terData!.drawTreesAndFoliage = true;
-            terData.detailObjectDensity = 1f;
-        }
-        if (TerrainTwo) TerrainTwo!.SetActive(true);
-        if (sunLight) sunLight!.shadows = LightShadows.Soft;
-        QualitySettings.SetQualityLevel(2, true);
-        PlayerPrefs.SetInt(Key, 2);
+        if (TerrainTwo) TerrainTwo!.SetActive(trees);
+        if (sunLight) sunLight!.shadows = shadows;
+        QualitySettings.SetQualityLevel(level, true);
+        PlayerPrefs.SetInt(Key, level);
     }
 }
