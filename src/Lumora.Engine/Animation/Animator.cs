@@ -26,7 +26,8 @@ public readonly struct AnimatorStateInfo
 /// Plays the states of an <see cref="AnimatorController"/>: <see cref="Play(int)"/> switches at once
 /// and starts at 0; <see cref="CrossFade(int, float)"/> blends into the target over a fraction of the
 /// target's length. Property tracks move the objects; events call methods by name on the
-/// animator's object. Parameters and state go back to their defaults when the animator is switched on.
+/// animator's object; with <see cref="applyRootMotion"/> on, a state's root track carries the
+/// animator's own object along. Parameters and state go back to their defaults when the animator is switched on.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -38,6 +39,9 @@ public sealed class Animator : Behaviour
     private AnimatorController? _controller;
 
     public float speed = 1f;
+
+    /// <summary>While on, the root-motion track of the playing state carries the object along.</summary>
+    public bool applyRootMotion;
 
     public AnimatorController? controller
     {
@@ -190,6 +194,7 @@ public sealed class Animator : Behaviour
         float step = dt * speed * _state.Speed;
         float before = _time;
         _time += step;
+        if (applyRootMotion && _state.RootMotion is { } root) MoveByRoot(root, _state, before, _time);
         if (_fromState is not null)
         {
             _fromTime += dt * speed * _fromState.Speed;
@@ -201,6 +206,25 @@ public sealed class Animator : Behaviour
         CheckTransitions();
         Apply();
     }
+
+    /// <summary>Moves the object by how far the root track went from <paramref name="from"/> to
+    /// <paramref name="to"/> (state time), laps of a looping state included, along its facing.</summary>
+    private void MoveByRoot(AnimTrack root, AnimState s, float from, float to)
+    {
+        Vector3 At(float t) => Xyz(root.Sample(t));
+        Vector3 delta;
+        if (!s.Loop) delta = At(MathF.Min(to, s.Length)) - At(MathF.Min(from, s.Length));
+        else
+        {
+            float len = s.Length;
+            float lapsFrom = MathF.Floor(from / len), lapsTo = MathF.Floor(to / len);
+            var lap = At(len) - At(0f);
+            delta = At(to - lapsTo * len) - At(from - lapsFrom * len) + lap * (lapsTo - lapsFrom);
+        }
+        if (delta != Vector3.Zero) transform.localPosition += Vector3.Transform(delta, transform.localRotation);
+    }
+
+    private static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
 
     private void FireEvents(float from, float to)
     {
@@ -287,7 +311,7 @@ public sealed class Animator : Behaviour
     private static AnimTrack? MatchingTrack(AnimState state, AnimTrack track)
     {
         foreach (var t in state.Tracks)
-            if (t.Property == track.Property && t.Path == track.Path) return t;
+            if (t.Property == track.Property && t.Index == track.Index && t.Path == track.Path) return t;
         return null;
     }
 
@@ -320,6 +344,8 @@ public sealed class Animator : Behaviour
             AnimProperty.FillAmount when go.GetComponent<Image>() is { } i => new Vector4(i.fillAmount, 0, 0, 0),
             AnimProperty.Active => new Vector4(go.activeSelf ? 1 : 0, 0, 0, 0),
             AnimProperty.Anchors when target is RectTransform ra => new Vector4(ra.anchorMin.X, ra.anchorMin.Y, ra.anchorMax.X, ra.anchorMax.Y),
+            AnimProperty.BlendShape when go.GetComponent<SkinnedMeshRenderer>() is { } skin && track.Index < skin.blendShapeCount =>
+                new Vector4(skin.GetBlendShapeWeight(track.Index), 0, 0, 0),
             _ => null,
         };
     }
@@ -356,6 +382,9 @@ public sealed class Animator : Behaviour
                     anchored.anchorMin = new Vector2(v.X, v.Y);
                     anchored.anchorMax = new Vector2(v.Z, v.W);
                 }
+                break;
+            case AnimProperty.BlendShape:
+                target.gameObject.GetComponent<SkinnedMeshRenderer>()?.SetBlendShapeWeight(track.Index, v.X);
                 break;
         }
     }

@@ -21,6 +21,8 @@ public enum AnimProperty
     Active,
     /// <summary>A widget's anchors: the minimum (x, y) and the maximum (z, w), as fractions of its parent.</summary>
     Anchors,
+    /// <summary>The weight (x, 0 to 100) of blend shape <see cref="AnimTrack.Index"/> of the object's skinned mesh.</summary>
+    BlendShape,
 }
 
 /// <summary>Key frames of one property of one object below the animator ("" is the animator's own object).</summary>
@@ -36,6 +38,9 @@ public sealed class AnimTrack
 
     public string Path { get; }
     public AnimProperty Property { get; }
+
+    /// <summary>Which one of several properties of that kind: the blend shape's index.</summary>
+    public int Index { get; init; }
     public (float Time, Vector4 Value)[] Keys { get; }
 
     /// <summary>When set, the first key takes the property's value at the moment the state is
@@ -68,6 +73,14 @@ public sealed class AnimTrack
 
     public static AnimTrack Vector(string path, AnimProperty p, params (float t, Vector3 v)[] keys) =>
         new(path, p, keys.Select(k => (k.t, new Vector4(k.v, 0))).ToArray());
+
+    /// <summary>A track of the weight (0 to 100) of one blend shape of the skinned mesh at <paramref name="path"/>.</summary>
+    public static AnimTrack BlendShape(string path, int index, params (float t, float weight)[] keys) =>
+        new(path, AnimProperty.BlendShape, keys.Select(k => (k.t, new Vector4(k.weight, 0, 0, 0))).ToArray()) { Index = index };
+
+    /// <summary>A root-motion track: where the animated object has got to, relative to where the
+    /// state began, in the object's own frame (so a step "forward" follows its facing).</summary>
+    public static AnimTrack Root(params (float t, Vector3 offset)[] keys) => Vector("", AnimProperty.LocalPosition, keys);
 }
 
 /// <summary>A method called by name on the animator's object when the state's time passes <see cref="Time"/> seconds.</summary>
@@ -92,7 +105,13 @@ public sealed class AnimState
     public List<AnimTrack> Tracks { get; } = new();
     public List<AnimEvent> Events { get; } = new();
 
+    /// <summary>How the state carries the animated object along (see <see cref="AnimTrack.Root"/>);
+    /// it moves the object only while the animator's <see cref="Animator.applyRootMotion"/> is on.</summary>
+    public AnimTrack? RootMotion { get; set; }
+
     public AnimState Track(AnimTrack t) { Tracks.Add(t); return this; }
+
+    public AnimState Root(AnimTrack root) { RootMotion = root; return this; }
     public AnimState Event(float time, string method, object? arg = null) { Events.Add(new AnimEvent(time, method, arg)); return this; }
 }
 

@@ -6,6 +6,7 @@ public sealed class AppState
     public int TargetFrameRate { get; set; } = -1;
     public bool NeverSleep { get; set; }
     public bool FullScreen { get; set; }
+    public SkinWeights SkinWeights { get; set; } = SkinWeights.TwoBones;
     public bool QuitRequested { get; internal set; }
     public (int Width, int Height)? RequestedResolution { get; internal set; }
     /// <summary>The newest addresses opened, for tests.</summary>

@@ -32,8 +32,15 @@ public struct Color : IEquatable<Color>
     public static Color operator *(Color x, float f) => new(x.r * f, x.g * f, x.b * f, x.a * f);
     public static Color operator +(Color x, Color y) => new(x.r + y.r, x.g + y.g, x.b + y.b, x.a + y.a);
     public static Color operator -(Color x, Color y) => new(x.r - y.r, x.g - y.g, x.b - y.b, x.a - y.a);
-    public static bool operator ==(Color x, Color y) => x.Equals(y);
-    public static bool operator !=(Color x, Color y) => !x.Equals(y);
+    /// <summary>Approximately equal: the squared distance of the four channels is below 1e-10, so
+    /// a colour eased towards a target counts as arrived. <see cref="Equals(Color)"/> is exact.</summary>
+    public static bool operator ==(Color x, Color y)
+    {
+        float dr = x.r - y.r, dg = x.g - y.g, db = x.b - y.b, da = x.a - y.a;
+        return dr * dr + dg * dg + db * db + da * da < 1e-10f;
+    }
+
+    public static bool operator !=(Color x, Color y) => !(x == y);
 
     public bool Equals(Color o) => r == o.r && g == o.g && b == o.b && a == o.a;
     public override bool Equals(object? obj) => obj is Color c && Equals(c);

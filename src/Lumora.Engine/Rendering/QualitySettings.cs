@@ -63,7 +63,17 @@ public static class QualitySettings
     public static int antiAliasing => S.AntiAliasing;
 
     public static ShadowQuality shadows => Levels[S.Level].Shadows;
+
+    /// <summary>Bones per vertex for skinned meshes. Recorded for the drawing; the desktop's drawn
+    /// creature looks the same at every setting.</summary>
+    public static SkinWeights skinWeights
+    {
+        get => GameHost.Current.App.SkinWeights;
+        set => GameHost.Current.App.SkinWeights = value;
+    }
 }
+
+public enum SkinWeights { OneBone = 1, TwoBones = 2, FourBones = 4, Unlimited = 255 }
 
 /// <summary>The running game's graphics level.</summary>
 public sealed class QualityState

@@ -146,10 +146,10 @@ public sealed class RenderSystem
             foreach (var g in parts.Graphics)
             {
                 if (!g.enabled) continue;
-                if (parts.Control is { } control && ReferenceEquals(control.targetGraphic, g))
-                    g.Draw(list, place with { Tint = ControlTint(control, usable) });
-                else
-                    g.Draw(list, place);
+                var tint = parts.Control is { } control && ReferenceEquals(control.targetGraphic, g) ? ControlTint(control, usable) : place.Tint;
+                // A shared material tints every widget that uses it.
+                if (g.material is { } m) tint *= m.color;
+                g.Draw(list, place with { Tint = tint });
             }
         }
         foreach (var child in t.Children)

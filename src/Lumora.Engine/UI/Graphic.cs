@@ -26,6 +26,10 @@ public abstract class Graphic : Behaviour
     /// <summary>Whether the widget catches the pointer.</summary>
     public bool raycastTarget = true;
 
+    /// <summary>A material shared with other widgets and world renderers: its colour tints the
+    /// widget's own, so changing it recolours everything that uses it at once.</summary>
+    public Material? material;
+
     public RectTransform rectTransform => (RectTransform)transform;
 
     /// <summary>Adds the widget's drawing to the list.</summary>
