@@ -27,7 +27,8 @@ public readonly struct AnimatorStateInfo
 /// and starts at 0; <see cref="CrossFade(int, float)"/> blends into the target over a fraction of the
 /// target's length. Property tracks move the objects; events call methods by name on the
 /// animator's object; with <see cref="applyRootMotion"/> on, a state's root track carries the
-/// animator's own object along. Parameters and state go back to their defaults when the animator is switched on.
+/// animator's own object along. Parameters and state go back to their defaults when the animator
+/// is switched on, unless <see cref="keepAnimatorStateOnDisable"/> is set.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -39,6 +40,10 @@ public sealed class Animator : Behaviour
     private AnimatorController? _controller;
 
     public float speed = 1f;
+
+    /// <summary>When set, switching the object off and on again keeps the state and the parameters
+    /// instead of starting over from the default state.</summary>
+    public bool keepAnimatorStateOnDisable;
 
     /// <summary>While on, the root-motion track of the playing state carries the object along.</summary>
     public bool applyRootMotion;
@@ -75,7 +80,7 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnEnable()
     {
-        ResetToDefaults();
+        if (!keepAnimatorStateOnDisable || _state is null) ResetToDefaults();
         GameHost.Current.Animators.Add(this);
     }
 

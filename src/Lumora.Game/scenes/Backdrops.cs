@@ -113,22 +113,3 @@ public static class Backdrops
         img.gameObject.Rt().Place(at, new Vector2(width, height ?? width), Vector2.Zero, new Vector2(0.5f, 0.5f));
     }
 }
-
-/// <summary>Tuvo as the scenes draw it: a round mint creature with two eyes and a small smile.</summary>
-public static class TuvoFigure
-{
-    public static GameObject Build(Transform parent, Vector2 anchor, string name = "Tuvo")
-    {
-        var figure = Ui.Node(parent, name);
-        figure.Rt().Place(anchor, new Vector2(120, 110), Vector2.Zero, new Vector2(0.5f, 0));
-        var body = Ui.Box(figure.transform, "Body", Palette.Mint, ImageShape.Ellipse);
-        body.gameObject.Rt().Stretch();
-        foreach (var (eye, x) in new[] { ("LeftEye", -22f), ("RightEye", 22f) })
-            Ui.Box(figure.transform, eye, Palette.Night, ImageShape.Ellipse).gameObject.Rt()
-                .Place(new Vector2(0.5f, 0.5f), new Vector2(14, 20), new Vector2(x, 12));
-        Ui.Box(figure.transform, "Smile", Palette.Night, ImageShape.Rounded, 4).gameObject.Rt()
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(26, 6), new Vector2(0, -14));
-        foreach (var g in figure.GetComponentsInChildren<Graphic>()) g.raycastTarget = false;
-        return figure;
-    }
-}

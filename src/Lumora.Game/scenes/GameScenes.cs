@@ -16,5 +16,6 @@ public static class GameScenes
         host.Scenes.Register(ShellScene.ClinicName, ShellScene.BuildClinic);
         host.Scenes.Register(HeartCameraScene.Name, HeartCameraScene.Build);
         host.Scenes.Register(WorldLab.Name, WorldLab.Build);
+        host.Scenes.Register(TuvoFacesScene.Name, TuvoFacesScene.Build);
     }
 }

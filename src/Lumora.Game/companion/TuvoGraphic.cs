@@ -1,0 +1,33 @@
+using Lumora.Engine;
+
+namespace Lumora;
+
+/// <summary>
+/// Draws the Tuvo rig under this widget into the widget's rectangle, seen straight on: Tuvo's
+/// feet at the middle of the bottom edge and <see cref="unitsHigh"/> of Tuvo's units filling the
+/// height. The rig's animators move it as they move any Tuvo.
+/// </summary>
+public sealed class TuvoGraphic : Graphic
+{
+    public const string RigName = "Rig";
+
+    /// <summary>How many of Tuvo's units the rectangle's height shows.</summary>
+    public float unitsHigh = 2.1f;
+
+    public Transform? rig;
+    private readonly TuvoPainter _painter = new();
+    private readonly FlatProjection _view = new();
+
+    public TuvoPainter Painter => _painter;
+
+    protected override void Draw(DrawList list, in WidgetPlacement place)
+    {
+        if (rig is null || !rig || !rig.gameObject.activeInHierarchy) return;
+        var tint = Faded(color, place);
+        if (tint.a <= 0f) return;
+        var r = place.Pixels;
+        _view.Origin = new Vector2(r.x + r.width / 2, r.y);
+        _view.PixelsPerUnit = r.height / unitsHigh;
+        _painter.Paint(list, _view, rig, Matrix4x4.Identity, tint);
+    }
+}

@@ -1,0 +1,501 @@
+using Lumora.Engine;
+
+namespace Lumora;
+
+/// <summary>
+/// Draws one Tuvo from its bones: round body and head as ellipsoids seen from wherever the view
+/// is, arms and legs as capsules, ears, a short tail, and a face painted onto the front of the
+/// head — muzzle, nose, eyes whose lids follow the eyes' object, and brows, mouth and cheeks from
+/// the face's blend shapes. Parts are drawn far to near, so a half-turn shows Tuvo's back (the face
+/// faces away and is not drawn; the tail comes round in front). Every buffer is made once, so a
+/// frame of drawing allocates nothing.
+/// </summary>
+public sealed class TuvoPainter
+{
+    // ---- palette ----
+    public static readonly Color Fur = Color.FromBytes(122, 196, 172);
+    public static readonly Color FurDark = Color.FromBytes(98, 168, 148);
+    public static readonly Color Belly = Color.FromBytes(245, 238, 220);
+    public static readonly Color EarInner = Color.FromBytes(238, 180, 176);
+    public static readonly Color EyeColour = Color.FromBytes(36, 40, 58);
+    public static readonly Color MouthColour = Color.FromBytes(78, 50, 60);
+    public static readonly Color CheekColour = Color.FromBytes(242, 150, 150, 150);
+    public static readonly Color BrowColour = Color.FromBytes(66, 104, 94);
+    public static readonly Color Shadow = new(0f, 0f, 0f, 0.16f);
+    /// <summary>A thin darker edge round each part, so Tuvo reads on any ground and its parts apart.</summary>
+    public static readonly Color Edge = Color.FromBytes(72, 132, 116);
+
+    // ---- sizes, in Tuvo units ----
+    private static readonly Vector3 BodyRadii = new(0.45f, 0.47f, 0.41f);
+    private static readonly Vector3 HeadRadii = new(0.44f, 0.39f, 0.4f);
+    private static readonly Vector3 EarRadii = new(0.13f, 0.155f, 0.08f);
+    private static readonly Vector3 FootRadii = new(0.14f, 0.075f, 0.17f);
+    private const float ArmLength = 0.4f, ArmRadius = 0.095f, PawRadius = 0.105f;
+    private const float LegLength = 0.3f, LegRadius = 0.13f, TailRadius = 0.11f;
+    private const float EdgeWidth = 0.016f;
+    // The outline polygon's corners touch the true ellipse; growing it a little keeps it round the painted-on parts.
+    private static readonly float Circumscribe = 1f / MathF.Cos(MathF.PI / EllipseSides);
+
+    private enum Part { LegL, LegR, Body, Tail, ArmL, ArmR, Head, EarL, EarR }
+    private const int PartCount = 9;
+    private const int EllipseSides = 32, CapsuleSides = 10, DecalSides = 20, StripSegments = 8;
+    private const int BufferSize = EllipseSides;
+
+    private static readonly int[] EllipseFan = Fan(EllipseSides);
+    private static readonly int[] CapsuleFan = Fan(2 * CapsuleSides + 2);
+    private static readonly int[] DecalFan = Fan(DecalSides);
+    private static readonly int[] Strip = StripTriangles(StripSegments);
+
+    private readonly Transform?[] _bones = new Transform?[TuvoBody.Bones.Length];
+    private readonly int[] _parents = new int[TuvoBody.Bones.Length];
+    private readonly Matrix4x4[] _world = new Matrix4x4[TuvoBody.Bones.Length];
+    private readonly Vector2[][] _buffers;
+    private readonly (Part Part, float Depth)[] _order = new (Part, float)[PartCount];
+    private Transform? _root;
+    private SkinnedMeshRenderer? _face;
+    private int _nextBuffer;
+    private DrawList _list = null!;
+    private TuvoProjection _view = null!;
+    private Color _tint;
+
+    public TuvoPainter()
+    {
+        _buffers = new Vector2[96][];
+        for (int i = 0; i < _buffers.Length; i++) _buffers[i] = new Vector2[BufferSize];
+        for (int i = 0; i < TuvoBody.Bones.Length; i++)
+        {
+            string path = TuvoBody.Bones[i].Path;
+            int slash = path.LastIndexOf('/');
+            _parents[i] = slash < 0 ? -1 : IndexOf(path[..slash]);
+        }
+    }
+
+    /// <summary>How open the eyes are drawn in the last frame, 0 (shut) to 1.</summary>
+    public float EyesOpen { get; private set; }
+
+    /// <summary>Draws the Tuvo whose root is <paramref name="root"/>; <paramref name="rootParent"/>
+    /// places the root's parent in the view's space.</summary>
+    public void Paint(DrawList list, TuvoProjection view, Transform root, in Matrix4x4 rootParent, Color tint)
+    {
+        if (!Bind(root)) return;
+        _list = list;
+        _view = view;
+        _tint = tint;
+        _nextBuffer = 0;
+        Pose(root, rootParent);
+
+        DrawShadow(root, rootParent);
+        Order();
+        foreach (var (part, _) in _order) DrawPart(part);
+    }
+
+    // ---- bones ----
+
+    private bool Bind(Transform root)
+    {
+        if (ReferenceEquals(root, _root) && _bones[0] is { } hips && hips) return true;
+        _root = root;
+        for (int i = 0; i < _bones.Length; i++) _bones[i] = root.Find(TuvoBody.Bones[i].Path);
+        _face = _bones[IndexOf(TuvoBody.Face)]?.GetComponent<SkinnedMeshRenderer>();
+        foreach (var b in _bones)
+            if (b is null) return false;
+        return true;
+    }
+
+    private void Pose(Transform root, in Matrix4x4 rootParent)
+    {
+        var rootWorld = Local(root) * rootParent;
+        for (int i = 0; i < _bones.Length; i++)
+            _world[i] = Local(_bones[i]!) * (_parents[i] < 0 ? rootWorld : _world[_parents[i]]);
+    }
+
+    private static Matrix4x4 Local(Transform t) =>
+        Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+
+    private Matrix4x4 W(string bone) => _world[IndexOf(bone)];
+
+    private static int IndexOf(string path)
+    {
+        var bones = TuvoBody.Bones;
+        for (int i = 0; i < bones.Length; i++)
+            if (bones[i].Path == path) return i;
+        return -1;
+    }
+
+    private GameObject Source(string bone) => _bones[IndexOf(bone)]!.gameObject;
+
+    // ---- order ----
+
+    private void Order()
+    {
+        for (int i = 0; i < PartCount; i++)
+        {
+            var part = (Part)i;
+            _order[i] = (part, _view.Depth(Centre(part)) + Bias(part));
+        }
+        // Far to near; a stable insertion sort of nine entries.
+        for (int i = 1; i < PartCount; i++)
+        {
+            var item = _order[i];
+            int j = i - 1;
+            while (j >= 0 && _order[j].Depth < item.Depth)
+            {
+                _order[j + 1] = _order[j];
+                j--;
+            }
+            _order[j + 1] = item;
+        }
+    }
+
+    // Small nudges in units: legs tuck under the body, the head sits over it, ears behind the head.
+    private static float Bias(Part p) => p switch
+    {
+        Part.LegL or Part.LegR => 0.06f,
+        Part.Head => -0.06f,
+        Part.EarL or Part.EarR => 0.03f,
+        Part.ArmL or Part.ArmR => -0.02f,
+        _ => 0f,
+    };
+
+    private Vector3 Centre(Part p) => p switch
+    {
+        Part.LegL => Mid(TuvoBody.LegL, LegLength),
+        Part.LegR => Mid(TuvoBody.LegR, LegLength),
+        Part.ArmL => Mid(TuvoBody.ArmL, ArmLength),
+        Part.ArmR => Mid(TuvoBody.ArmR, ArmLength),
+        Part.Body => Origin(TuvoBody.Body),
+        Part.Tail => Origin(TuvoBody.Tail),
+        Part.Head => Origin(TuvoBody.Head),
+        Part.EarL => Origin(TuvoBody.EarL),
+        _ => Origin(TuvoBody.EarR),
+    };
+
+    private Vector3 Origin(string bone) => W(bone).Translation;
+
+    private Vector3 Mid(string bone, float length) => Vector3.Transform(new Vector3(0, -length / 2, 0), W(bone));
+
+    // ---- parts ----
+
+    private void DrawPart(Part p)
+    {
+        switch (p)
+        {
+            case Part.LegL: Leg(TuvoBody.LegL); break;
+            case Part.LegR: Leg(TuvoBody.LegR); break;
+            case Part.ArmL: Arm(TuvoBody.ArmL); break;
+            case Part.ArmR: Arm(TuvoBody.ArmR); break;
+            case Part.Tail: Ellipsoid(W(TuvoBody.Tail), Vector3.Zero, new Vector3(TailRadius), Belly, Source(TuvoBody.Tail)); break;
+            case Part.Body: Body(); break;
+            case Part.Head: Head(); break;
+            case Part.EarL: Ear(TuvoBody.EarL); break;
+            case Part.EarR: Ear(TuvoBody.EarR); break;
+        }
+    }
+
+    private void Leg(string bone)
+    {
+        var m = W(bone);
+        var foot = new Vector3(0, -LegLength, 0);
+        Capsule(m.Translation, Vector3.Transform(foot, m), LegRadius, Fur, Source(bone));
+        Ellipsoid(m, foot + new Vector3(0, 0.01f, 0.05f), FootRadii, FurDark, Source(bone));
+    }
+
+    private void Arm(string bone)
+    {
+        var m = W(bone);
+        var hand = new Vector3(0, -ArmLength, 0);
+        Capsule(m.Translation, Vector3.Transform(hand, m), ArmRadius, Fur, Source(bone));
+        Ellipsoid(m, hand, new Vector3(PawRadius), FurDark, Source(bone));
+    }
+
+    private void Body()
+    {
+        var m = W(TuvoBody.Body);
+        var source = Source(TuvoBody.Body);
+        Ellipsoid(m, Vector3.Zero, BodyRadii, Fur, source);
+        Decal(m, BodyRadii, new Vector2(0, -0.07f), new Vector2(0.29f, 0.31f), Belly, source);
+    }
+
+    private void Ear(string bone)
+    {
+        var m = W(bone);
+        var source = Source(bone);
+        var centre = new Vector3(0, 0.06f, 0);
+        Ellipsoid(m, centre, EarRadii, Fur, source);
+        // The inner ear shows from the front only.
+        float facing = Facing(m, Vector3.UnitZ, Vector3.Transform(centre, m));
+        if (facing <= 0.05f) return;
+        var inner = FlatEllipse(m, centre + new Vector3(0, 0, EarRadii.Z * 0.9f), new Vector2(EarRadii.X * 0.58f, EarRadii.Y * 0.62f));
+        Add(inner, EllipseSides, EllipseFan, EarInner.WithAlpha(EarInner.a * Fade(facing)), source);
+    }
+
+    private void Head()
+    {
+        var m = W(TuvoBody.Head);
+        Ellipsoid(m, Vector3.Zero, HeadRadii, Fur, Source(TuvoBody.Head));
+        Face(m);
+    }
+
+    // ---- the face ----
+
+    private void Face(in Matrix4x4 head)
+    {
+        var face = Source(TuvoBody.Face);
+        var eyes = Source(TuvoBody.Eyes);
+        float angry = Clamp01(Weight("Angry") + 0.6f * Weight("Stress"));
+        float sad = Clamp01(Weight("Sad") + 0.7f * Weight("Upset"));
+        float happy = Weight("Happy");
+        float oo = Clamp01(Weight("Oo") + 0.8f * Weight("Shock"));
+        float surprise = Clamp01(Weight("Surprise") + Weight("Shock") + 0.6f * Weight("Brow"));
+        float sleepy = Weight("Sleepy");
+
+        Decal(head, HeadRadii, new Vector2(0, -0.11f), new Vector2(0.21f, 0.145f), Belly, face);
+        Decal(head, HeadRadii, new Vector2(0, -0.035f), new Vector2(0.047f, 0.033f), MouthColour, face);
+        if (happy > 0.02f)
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                Decal(head, HeadRadii, new Vector2(0.255f * side, -0.085f), new Vector2(0.07f, 0.045f), CheekColour.WithAlpha(CheekColour.a * happy), face);
+
+        // Eyes: the lids follow the eyes' own height (its animator opens and closes them).
+        float lids = Clamp01(_bones[IndexOf(TuvoBody.Eyes)]!.localScale.Y);
+        float open = Clamp01(lids * (1f - 0.55f * sleepy) * (1f + 0.2f * surprise));
+        EyesOpen = open;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var at = new Vector2(0.15f * side, 0.065f);
+            if (open > 0.18f)
+            {
+                Decal(head, HeadRadii, at, new Vector2(0.062f, 0.083f * open), EyeColour, eyes);
+                if (open > 0.45f) Decal(head, HeadRadii, at + new Vector2(0.018f, 0.03f * open), new Vector2(0.019f, 0.019f), Color.white, eyes);
+            }
+            else Curve(head, at + new Vector2(0, 0.005f), 0.06f, 0.022f, 0.016f, EyeColour, eyes);
+        }
+
+        // Brows only show when they say something: down in the middle when cross, up when sad or surprised.
+        float brows = MathF.Max(angry, MathF.Max(sad, surprise));
+        if (brows > 0.03f)
+        {
+            float inner = 0.035f * sad + 0.03f * surprise - 0.04f * angry;
+            float outer = 0.022f * surprise + 0.012f * angry - 0.012f * sad;
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var a = new Vector2(0.105f * side, 0.18f + inner);
+                var b = new Vector2(0.2f * side, 0.175f + outer);
+                Bar(head, a, b, 0.018f, BrowColour.WithAlpha(Clamp01(brows * 1.6f)), face);
+            }
+        }
+
+        // Mouth: a smile curves up with happy and down with sad; "oo" rounds it into an open o.
+        float curve = 0.01f + 0.04f * happy - 0.045f * sad - 0.018f * angry;
+        float half = MathF.Max(0.02f, 0.075f + 0.03f * happy - 0.05f * oo - 0.02f * angry);
+        Curve(head, new Vector2(0, -0.125f), half, curve, 0.017f, MouthColour, face);
+        if (oo > 0.03f) Decal(head, HeadRadii, new Vector2(0, -0.14f), new Vector2(0.048f * oo, 0.058f * oo), MouthColour, face);
+    }
+
+    private float Weight(string shape)
+    {
+        if (_face is null) return 0f;
+        int i = _face.GetBlendShapeIndex(shape);
+        return i < 0 ? 0f : _face.Amount(i);
+    }
+
+    // ---- shapes ----
+
+    private void DrawShadow(Transform root, in Matrix4x4 rootParent)
+    {
+        var feet = Vector3.Transform(root.localPosition, rootParent);
+        var at = _view.Screen(feet);
+        float r = 0.5f * _view.Scale(feet);
+        var buffer = NextBuffer();
+        for (int i = 0; i < EllipseSides; i++)
+        {
+            float a = MathF.Tau * i / EllipseSides;
+            buffer[i] = at + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r * 0.2f);
+        }
+        Add(buffer, EllipseSides, EllipseFan, Shadow, root.gameObject);
+    }
+
+    /// <summary>An ellipsoid of these radii about a point in a bone's space, as its outline on screen.</summary>
+    private void Ellipsoid(in Matrix4x4 bone, Vector3 centre, Vector3 radii, Color colour, GameObject source)
+    {
+        var c = Vector3.Transform(centre, bone);
+        float s = _view.Scale(c);
+        // The outline of a squashed and turned sphere: the ellipse of A·Aᵀ, where A's columns are
+        // the axes (scaled by the radii) seen on the screen.
+        var ax = Vector3.TransformNormal(new Vector3(radii.X, 0, 0), bone);
+        var ay = Vector3.TransformNormal(new Vector3(0, radii.Y, 0), bone);
+        var az = Vector3.TransformNormal(new Vector3(0, 0, radii.Z), bone);
+        var right = _view.Right;
+        var up = _view.Up;
+        float x1 = Vector3.Dot(ax, right), x2 = Vector3.Dot(ay, right), x3 = Vector3.Dot(az, right);
+        float y1 = Vector3.Dot(ax, up), y2 = Vector3.Dot(ay, up), y3 = Vector3.Dot(az, up);
+        float a = x1 * x1 + x2 * x2 + x3 * x3, b = x1 * y1 + x2 * y2 + x3 * y3, d = y1 * y1 + y2 * y2 + y3 * y3;
+        float mean = (a + d) / 2, spread = MathF.Sqrt(MathF.Max(0f, (a - d) * (a - d) / 4 + b * b));
+        float r1 = MathF.Sqrt(mean + spread) * s * Circumscribe, r2 = MathF.Sqrt(MathF.Max(0f, mean - spread)) * s * Circumscribe;
+        float angle = 0.5f * MathF.Atan2(2 * b, a - d);
+        var at = _view.Screen(c);
+        float edge = EdgeWidth * s;
+        Oval(at, r1 + edge, r2 + edge, angle, Edge, source);
+        Oval(at, r1, r2, angle, colour, source);
+    }
+
+    private void Oval(Vector2 at, float r1, float r2, float angle, Color colour, GameObject source)
+    {
+        var (sin, cos) = MathF.SinCos(angle);
+        var buffer = NextBuffer();
+        for (int i = 0; i < EllipseSides; i++)
+        {
+            var (sa, ca) = MathF.SinCos(MathF.Tau * i / EllipseSides);
+            float u = ca * r1, v = sa * r2;
+            buffer[i] = at + new Vector2(u * cos - v * sin, u * sin + v * cos);
+        }
+        Add(buffer, EllipseSides, EllipseFan, colour, source);
+    }
+
+    private void Capsule(Vector3 from, Vector3 to, float radius, Color colour, GameObject source)
+    {
+        var a = _view.Screen(from);
+        var b = _view.Screen(to);
+        float scale = (_view.Scale(from) + _view.Scale(to)) / 2;
+        Stadium(a, b, (radius + EdgeWidth) * scale, Edge, source);
+        Stadium(a, b, radius * scale, colour, source);
+    }
+
+    private void Stadium(Vector2 a, Vector2 b, float r, Color colour, GameObject source)
+    {
+        var dir = b - a;
+        float len = dir.Length();
+        dir = len > 1e-4f ? dir / len : new Vector2(0, -1);
+        var normal = new Vector2(-dir.Y, dir.X);
+        var buffer = NextBuffer();
+        int n = 0;
+        // Round end at b, from the normal's side through the far tip to the other side; then at a.
+        for (int i = 0; i <= CapsuleSides; i++)
+        {
+            var (s, c) = MathF.SinCos(MathF.PI * i / CapsuleSides);
+            buffer[n++] = b + (normal * c + dir * s) * r;
+        }
+        for (int i = 0; i <= CapsuleSides; i++)
+        {
+            var (s, c) = MathF.SinCos(MathF.PI * i / CapsuleSides);
+            buffer[n++] = a + (-normal * c - dir * s) * r;
+        }
+        Add(buffer, n, CapsuleFan, colour, source);
+    }
+
+    /// <summary>A flat ellipse painted on the front of an ellipsoid (u right, v up), shown only where
+    /// that part of the surface faces the viewer and fading as it turns edge-on.</summary>
+    private void Decal(in Matrix4x4 bone, Vector3 radii, Vector2 at, Vector2 size, Color colour, GameObject source)
+    {
+        var centre = OnSurface(radii, at.X, at.Y);
+        float facing = Facing(bone, SurfaceNormal(radii, centre), Vector3.Transform(centre, bone));
+        if (facing <= 0.05f) return;
+        var buffer = NextBuffer();
+        for (int i = 0; i < DecalSides; i++)
+        {
+            var (s, c) = MathF.SinCos(MathF.Tau * i / DecalSides);
+            var p = OnSurface(radii, at.X + c * size.X, at.Y + s * size.Y);
+            buffer[i] = _view.Screen(Vector3.Transform(p, bone));
+        }
+        Add(buffer, DecalSides, DecalFan, colour.WithAlpha(colour.a * Fade(facing)), source);
+    }
+
+    /// <summary>A line of some thickness on the head's front: a parabola from −half to +half about
+    /// <paramref name="at"/>, whose middle dips by <paramref name="dip"/> (a smile) or rises (a frown).</summary>
+    private void Curve(in Matrix4x4 head, Vector2 at, float half, float dip, float thickness, Color colour, GameObject source)
+    {
+        var mid = OnSurface(HeadRadii, at.X, at.Y);
+        float facing = Facing(head, SurfaceNormal(HeadRadii, mid), Vector3.Transform(mid, head));
+        if (facing <= 0.05f) return;
+        var buffer = NextBuffer();
+        for (int i = 0; i <= StripSegments; i++)
+        {
+            float t = -1f + 2f * i / StripSegments;
+            float u = at.X + t * half, v = at.Y - dip * (1f - t * t);
+            buffer[2 * i] = _view.Screen(Vector3.Transform(OnSurface(HeadRadii, u, v + thickness / 2), head));
+            buffer[2 * i + 1] = _view.Screen(Vector3.Transform(OnSurface(HeadRadii, u, v - thickness / 2), head));
+        }
+        Add(buffer, 2 * (StripSegments + 1), Strip, colour.WithAlpha(colour.a * Fade(facing)), source);
+    }
+
+    private void Bar(in Matrix4x4 head, Vector2 from, Vector2 to, float thickness, Color colour, GameObject source)
+    {
+        var mid = OnSurface(HeadRadii, (from.X + to.X) / 2, (from.Y + to.Y) / 2);
+        float facing = Facing(head, SurfaceNormal(HeadRadii, mid), Vector3.Transform(mid, head));
+        if (facing <= 0.05f) return;
+        var buffer = NextBuffer();
+        var along = to - from;
+        var across = Vectors.Normalized(new Vector2(-along.Y, along.X)) * (thickness / 2);
+        for (int i = 0; i <= StripSegments; i++)
+        {
+            var p = from + along * (i / (float)StripSegments);
+            buffer[2 * i] = _view.Screen(Vector3.Transform(OnSurface(HeadRadii, p.X + across.X, p.Y + across.Y), head));
+            buffer[2 * i + 1] = _view.Screen(Vector3.Transform(OnSurface(HeadRadii, p.X - across.X, p.Y - across.Y), head));
+        }
+        Add(buffer, 2 * (StripSegments + 1), Strip, colour.WithAlpha(colour.a * Fade(facing)), source);
+    }
+
+    /// <summary>A flat ellipse in a bone's x-y plane, seen on the screen.</summary>
+    private Vector2[] FlatEllipse(in Matrix4x4 bone, Vector3 centre, Vector2 radii)
+    {
+        var buffer = NextBuffer();
+        for (int i = 0; i < EllipseSides; i++)
+        {
+            var (s, c) = MathF.SinCos(MathF.Tau * i / EllipseSides);
+            buffer[i] = _view.Screen(Vector3.Transform(centre + new Vector3(c * radii.X, s * radii.Y, 0), bone));
+        }
+        return buffer;
+    }
+
+    // ---- helpers ----
+
+    /// <summary>The point of the ellipsoid's front at (u, v).</summary>
+    private static Vector3 OnSurface(Vector3 radii, float u, float v)
+    {
+        float q = 1f - u * u / (radii.X * radii.X) - v * v / (radii.Y * radii.Y);
+        return new Vector3(u, v, radii.Z * MathF.Sqrt(MathF.Max(0f, q)));
+    }
+
+    private static Vector3 SurfaceNormal(Vector3 radii, Vector3 p) =>
+        Vectors.Normalized(new Vector3(p.X / (radii.X * radii.X), p.Y / (radii.Y * radii.Y), p.Z / (radii.Z * radii.Z)));
+
+    /// <summary>How squarely a direction in a bone's space faces the viewer: 1 straight on, 0 edge-on.</summary>
+    private float Facing(in Matrix4x4 bone, Vector3 localNormal, Vector3 at) =>
+        Vector3.Dot(Vectors.Normalized(Vector3.TransformNormal(localNormal, bone)), _view.TowardViewer(at));
+
+    private static float Fade(float facing) => Clamp01((facing - 0.05f) * 5f);
+
+    private static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
+
+    private Vector2[] NextBuffer()
+    {
+        if (_nextBuffer == _buffers.Length) _nextBuffer = 0; // never reached by one Tuvo; keeps the buffers bounded
+        return _buffers[_nextBuffer++];
+    }
+
+    private void Add(Vector2[] vertices, int count, int[] triangles, Color colour, GameObject source) =>
+        _list.Mesh(vertices, count, triangles, colour * _tint, source);
+
+    private static int[] Fan(int vertices)
+    {
+        var t = new int[(vertices - 2) * 3];
+        for (int i = 0; i < vertices - 2; i++)
+        {
+            t[3 * i] = 0;
+            t[3 * i + 1] = i + 1;
+            t[3 * i + 2] = i + 2;
+        }
+        return t;
+    }
+
+    private static int[] StripTriangles(int segments)
+    {
+        var t = new int[segments * 6];
+        for (int i = 0; i < segments; i++)
+        {
+            int a = 2 * i;
+            t[6 * i] = a; t[6 * i + 1] = a + 1; t[6 * i + 2] = a + 2;
+            t[6 * i + 3] = a + 1; t[6 * i + 4] = a + 3; t[6 * i + 5] = a + 2;
+        }
+        return t;
+    }
+}
