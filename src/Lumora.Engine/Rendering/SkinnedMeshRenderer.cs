@@ -7,7 +7,8 @@ public enum SkinQuality { Auto = 0, Bone1 = 1, Bone2 = 2, Bone4 = 4 }
 /// A renderer whose shape is bent by bones and reshaped by blend shapes: named targets, each with
 /// a weight from 0 (not applied) to 100 (fully applied), addressed by index. A weight outside that
 /// range is held at its end; an index the renderer does not have logs one line and changes nothing.
-/// What the shapes look like is up to the drawing that reads the weights.
+/// A <see cref="drawing"/> given by the game draws it (bones, weights and all) through every camera
+/// that sees it; without one, its <see cref="sharedMesh"/> is drawn as it stands.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -16,13 +17,23 @@ public sealed class SkinnedMeshRenderer : Renderer
     private string[] _shapeNames = [];
     private float[] _weights = [];
 
+    private readonly SkinView _view = new();
+    private Bounds _bounds = new(Vector3.Zero, Vector3.One);
+
     public Mesh? sharedMesh;
     public Transform? rootBone;
     public Transform[] bones = [];
     public SkinQuality quality = SkinQuality.Auto;
 
+    /// <summary>Draws the skin in the world; null draws <see cref="sharedMesh"/>, if any.</summary>
+    public SkinDrawing? drawing;
+
     /// <summary>The box the drawing fills, in the object's own space.</summary>
-    public Bounds localBounds = new(Vector3.Zero, Vector3.One);
+    public new Bounds localBounds
+    {
+        get => _bounds;
+        set => _bounds = value;
+    }
 
     public int blendShapeCount => _shapeNames.Length;
 
@@ -56,7 +67,21 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>The weight as a fraction (0 to 1), for drawings; an unknown index reads as 0 without a log line.</summary>
     public float Amount(int index) => (uint)index < (uint)_weights.Length ? _weights[index] / MaxWeight : 0f;
 
-    protected override Bounds LocalBounds() => localBounds;
+    protected override Bounds LocalBounds() => _bounds;
+
+    private protected override bool CanDraw() => drawing is not null || sharedMesh is { vertexCount: > 0 };
+
+    internal override void Draw(WorldPass pass)
+    {
+        if (drawing is not null)
+        {
+            _view.Begin(pass, DrawMaterial.color);
+            drawing.Draw(this, _view);
+            return;
+        }
+        if (sharedMesh is { } mesh)
+            pass.DrawSolid(LocalToWorld, mesh.VertexSpan, mesh.triangles, mesh.UvSpan, mesh.ColorSpan, DrawMaterial, Color.white, sort: true, gameObject);
+    }
 
     private bool IsValid(int index, string what)
     {

@@ -19,9 +19,9 @@ public sealed record TuvoParts(GameObject Root, Animator Body, Animator Eyes, Sk
 /// <summary>
 /// Builds Tuvo's body as bones that its animator moves: the hips carry the body and the legs; the
 /// body carries the head, the arms and a short tail; the head carries the ears and the face. The
-/// face is a skinned mesh whose blend shapes shape the brows, the mouth and the cheeks; the eyes
-/// are an object of their own whose animator opens and closes the lids (its height, 1 open, 0
-/// shut). The root stands at Tuvo's feet with its front along +z; turned by 180 degrees about y
+/// skin, a skinned mesh beside the bones, draws it all; its blend shapes shape the face's brows,
+/// mouth and cheeks. The eyes are a bone of their own whose animator opens and closes the lids
+/// (its height, 1 open, 0 shut). The root stands at Tuvo's feet with its front along +z; turned by 180 degrees about y
 /// it faces a camera that looks along +z. Tuvo stands about 1.75 units tall.
 /// </summary>
 public static class TuvoBody
@@ -38,6 +38,8 @@ public static class TuvoBody
     public const string Tail = "Hips/Body/Tail";
     public const string LegL = "Hips/LegL";
     public const string LegR = "Hips/LegR";
+    /// <summary>The skinned mesh: the whole of Tuvo, drawn from the bones, with the face's blend shapes.</summary>
+    public const string Skin = "Skin";
 
     /// <summary>The face's blend shapes, by index: 0 angry, 1 sad, 4 happy, 5 "oo" mouth.</summary>
     public static readonly string[] FaceShapes = ["Angry", "Sad", "Surprise", "Sleepy", "Happy", "Oo"];
@@ -62,7 +64,9 @@ public static class TuvoBody
         (LegR, new(0.18f, 0.02f, 0)),
     ];
 
-    /// <summary>Builds a Tuvo under <paramref name="parent"/> (or at the scene's root) playing <paramref name="set"/>.</summary>
+    /// <summary>Builds a Tuvo under <paramref name="parent"/> (or at the scene's root) playing
+    /// <paramref name="set"/>. It is drawn in the world once its skin is given a drawing
+    /// (<see cref="TuvoDrawing.DrawInWorld"/>); a widget can draw it instead (<see cref="TuvoFigure"/>).</summary>
     public static TuvoParts Build(Transform? parent, string name, TuvoMotionSet set)
     {
         var root = new GameObject(name);
@@ -75,11 +79,14 @@ public static class TuvoBody
             bone.transform.SetParent(boneParent, worldPositionStays: false);
             bone.transform.localPosition = position;
         }
-        var faceGo = root.transform.Find(Face)!.gameObject;
-        var face = faceGo.AddComponent<SkinnedMeshRenderer>();
+        var skinGo = new GameObject(Skin);
+        skinGo.transform.SetParent(root.transform, worldPositionStays: false);
+        var face = skinGo.AddComponent<SkinnedMeshRenderer>();
         face.SetBlendShapes(set == TuvoMotionSet.Lab ? LabHeadShapes : FaceShapes);
         face.rootBone = root.transform.Find(Hips);
         face.quality = SkinQuality.Bone4;
+        face.localBounds = new Bounds(new Vector3(0, 0.95f, 0), new Vector3(1.9f, 2.1f, 1.3f));
+        face.shadowCastingMode = ShadowCastingMode.Off;
 
         var body = root.AddComponent<Animator>();
         body.controller = TuvoMotions.For(set);

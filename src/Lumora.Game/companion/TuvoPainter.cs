@@ -49,7 +49,8 @@ public sealed class TuvoPainter
     private readonly Transform?[] _bones = new Transform?[TuvoBody.Bones.Length];
     private readonly int[] _parents = new int[TuvoBody.Bones.Length];
     private readonly Matrix4x4[] _world = new Matrix4x4[TuvoBody.Bones.Length];
-    private readonly Vector2[][] _buffers;
+    private readonly List<Vector2[]> _buffers = new();
+    private int _frame = -1;
     private readonly (Part Part, float Depth)[] _order = new (Part, float)[PartCount];
     private Transform? _root;
     private SkinnedMeshRenderer? _face;
@@ -60,8 +61,6 @@ public sealed class TuvoPainter
 
     public TuvoPainter()
     {
-        _buffers = new Vector2[96][];
-        for (int i = 0; i < _buffers.Length; i++) _buffers[i] = new Vector2[BufferSize];
         for (int i = 0; i < TuvoBody.Bones.Length; i++)
         {
             string path = TuvoBody.Bones[i].Path;
@@ -81,7 +80,13 @@ public sealed class TuvoPainter
         _list = list;
         _view = view;
         _tint = tint;
-        _nextBuffer = 0;
+        // The draw list keeps the buffers until the frame is drawn, so a Tuvo seen by two cameras
+        // takes fresh ones for the second; the buffers are reused from the next frame on.
+        if (Time.frameCount != _frame)
+        {
+            _frame = Time.frameCount;
+            _nextBuffer = 0;
+        }
         Pose(root, rootParent);
 
         DrawShadow(root, rootParent);
@@ -96,7 +101,7 @@ public sealed class TuvoPainter
         if (ReferenceEquals(root, _root) && _bones[0] is { } hips && hips) return true;
         _root = root;
         for (int i = 0; i < _bones.Length; i++) _bones[i] = root.Find(TuvoBody.Bones[i].Path);
-        _face = _bones[IndexOf(TuvoBody.Face)]?.GetComponent<SkinnedMeshRenderer>();
+        _face = root.Find(TuvoBody.Skin)?.GetComponent<SkinnedMeshRenderer>();
         foreach (var b in _bones)
             if (b is null) return false;
         return true;
@@ -468,7 +473,7 @@ public sealed class TuvoPainter
 
     private Vector2[] NextBuffer()
     {
-        if (_nextBuffer == _buffers.Length) _nextBuffer = 0; // never reached by one Tuvo; keeps the buffers bounded
+        if (_nextBuffer == _buffers.Count) _buffers.Add(new Vector2[BufferSize]);
         return _buffers[_nextBuffer++];
     }
 

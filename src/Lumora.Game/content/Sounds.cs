@@ -18,6 +18,7 @@ public static partial class Sounds
     private static readonly Lazy<AudioClip> _swishUp = new(() => Clip("SwishUp", BuildSwish(350, 2800, seed: 12), 0.3f));
     private static readonly Lazy<AudioClip> _snoring = new(() => Clip("Snoring", BuildSnoring(), 0.3f));
     private static readonly Lazy<AudioClip> _shortWin = new(() => Clip("ShortWin", BuildShortWin(), 0.4f));
+    private static readonly Lazy<AudioClip> _countEnd = new(() => Clip("CountEnd", BuildCountEnd(), 0.35f));
 
     /// <summary>A gentle 16-second pad with a slow arpeggio over four chords; loops without a seam.</summary>
     public static AudioClip Music => _music.Value;
@@ -36,6 +37,9 @@ public static partial class Sounds
 
     /// <summary>Three rising chime notes, 0.8 seconds.</summary>
     public static AudioClip ShortWin => _shortWin.Value;
+
+    /// <summary>Three soft beeps a second apart (A, A, then the E above), for the last seconds of a count.</summary>
+    public static AudioClip CountEnd => _countEnd.Value;
 
     private static AudioClip Clip(string name, float[] samples, float peak)
     {
@@ -150,6 +154,20 @@ public static partial class Sounds
             AddTone(buffer, start, 3 * f, length, 0.08, t => Bell(t, decay: 0.07, length: length), wrap: false);
         }
         Fade(buffer, fadeIn: 0, fadeOut: 0.06);
+        return buffer;
+    }
+
+    private static float[] BuildCountEnd()
+    {
+        var buffer = new float[Samples(2.4)];
+        (int Note, double At)[] beeps = [(81, 0.0), (81, 1.0), (88, 2.0)];
+        foreach (var (note, at) in beeps)
+        {
+            double f = NoteFrequency(note);
+            AddTone(buffer, Samples(at), f, 0.32, 1.0, t => Bell(t, decay: 0.09, length: 0.32), wrap: false);
+            AddTone(buffer, Samples(at), 2 * f, 0.32, 0.15, t => Bell(t, decay: 0.05, length: 0.32), wrap: false);
+        }
+        Fade(buffer, fadeIn: 0.004, fadeOut: 0.05);
         return buffer;
     }
 

@@ -3,8 +3,8 @@ using Lumora.Engine;
 namespace Lumora.Scenes;
 
 /// <summary>
-/// The drawn worlds behind the menus: the village (sky, hills, the well, the house, trees and the
-/// path) and Tuvo's room (wall, window, floor, rug and a cushion). Tuvo rests in the middle.
+/// The drawn world behind the village's menus: sky, hills, the well, the house, trees and the
+/// path. Tuvo rests in the middle.
 /// </summary>
 public static class Backdrops
 {
@@ -37,24 +37,6 @@ public static class Backdrops
             Block(root, "Trunk", Color.FromBytes(130, 92, 66), new Vector2(x, y - 0.07f * s), new Vector2(18 * s, 80 * s));
             Disc(root, "Crown", Color.FromBytes(86, 150, 98), new Vector2(x, y + 0.02f * s), 110 * s, 120 * s);
         }
-        TuvoFigure.Build(root, new Vector2(0.5f, 0.22f));
-    }
-
-    public static void Room(Transform root)
-    {
-        Fill(root, "Wall", Color.FromBytes(236, 222, 206));
-        Band(root, "Floor", Color.FromBytes(190, 150, 116), 0f, 0.32f);
-        Block(root, "Skirting", Color.FromBytes(214, 196, 176), new Vector2(0.5f, 0.33f), new Vector2(2000, 14));
-        Block(root, "WindowFrame", Color.FromBytes(255, 250, 240), new Vector2(0.24f, 0.62f), new Vector2(280, 230));
-        Block(root, "WindowSky", Color.FromBytes(160, 204, 236), new Vector2(0.24f, 0.62f), new Vector2(250, 200));
-        // The bar runs the frame's whole height with square ends, so it joins the frame.
-        Block(root, "WindowBar", Color.FromBytes(255, 250, 240), new Vector2(0.24f, 0.62f), new Vector2(10, 230)).shape = ImageShape.Rectangle;
-        Block(root, "Picture", Color.FromBytes(170, 206, 180), new Vector2(0.76f, 0.64f), new Vector2(160, 120));
-        Disc(root, "Rug", Color.FromBytes(214, 136, 130), new Vector2(0.5f, 0.16f), 620, 150);
-        Disc(root, "RugInner", Color.FromBytes(236, 176, 160), new Vector2(0.5f, 0.16f), 460, 100);
-        Disc(root, "Cushion", Color.FromBytes(150, 170, 214), new Vector2(0.5f, 0.2f), 240, 70);
-        Block(root, "Lamp", Color.FromBytes(250, 220, 150), new Vector2(0.88f, 0.5f), new Vector2(90, 60));
-        Block(root, "LampStand", Color.FromBytes(150, 120, 100), new Vector2(0.88f, 0.39f), new Vector2(10, 130));
         TuvoFigure.Build(root, new Vector2(0.5f, 0.22f));
     }
 

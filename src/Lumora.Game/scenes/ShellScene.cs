@@ -45,8 +45,7 @@ public static class ShellScene
     private static void Build(Scene scene, bool clinic)
     {
         var world = Ui.Canvas(scene, "World", sortingOrder: -10);
-        if (clinic) Backdrops.Room(world.transform);
-        else Backdrops.Village(world.transform);
+        if (!clinic) Backdrops.Village(world.transform);
 
         var hub = scene.Create("MenuStates").AddComponent<UIMenuStates>();
         BuildIdentity(scene);
@@ -87,6 +86,7 @@ public static class ShellScene
         SettingsCard.Build(scene, village: !clinic);
         if (!clinic) WalkControls.Build(scene);
         hub.FirstEntry();
+        if (clinic) RoomWorld.Build(scene, hub);
     }
 
     // ---- screens ----
