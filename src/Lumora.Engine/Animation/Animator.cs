@@ -59,8 +59,10 @@ public sealed class Animator : Behaviour
         }
     }
 
-    /// <summary>Every state entered, oldest first; tests read it.</summary>
-    public List<string> History { get; } = new();
+    /// <summary>The states entered lately (the last <see cref="HistoryLength"/>), oldest first; tests read it.</summary>
+    public List<string> History { get; } = new(HistoryLength);
+
+    public const int HistoryLength = 64;
 
     public string CurrentStateName => _state?.Name ?? "";
 
@@ -185,6 +187,7 @@ public sealed class Animator : Behaviour
         _startValues.Clear();
         foreach (var track in s.Tracks)
             if (track.FromCurrent && ReadTrack(track) is { } current) _startValues[track] = current;
+        if (History.Count == HistoryLength) History.RemoveAt(0);
         History.Add(s.Name);
         Apply();
     }

@@ -15,15 +15,17 @@ public sealed class Scheduler
     private readonly GameHost _host;
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _due = new();
+    // Finished entries are kept for the next calls, so steady blinking and waiting make no garbage.
+    private readonly Stack<Entry> _free = new();
     private long _nextSeq;
 
     internal Scheduler(GameHost host) => _host = host;
 
     private sealed class Entry
     {
-        public required Behaviour Target;
-        public required string Method;
-        public required Action<object> Call;
+        public Behaviour Target = null!;
+        public string Method = "";
+        public Action<object> Call = null!;
         public double Due;
         public float Repeat;
         public long Seq;
@@ -41,11 +43,15 @@ public sealed class Scheduler
             Debug.LogWarning($"Invoke: {target.GetType().Name}.{method} does not exist; nothing will be called.");
             return;
         }
-        _entries.Add(new Entry
-        {
-            Target = target, Method = method, Call = call,
-            Due = _host.TimeState.Time + Math.Max(0f, delay), Repeat = repeat, Seq = _nextSeq++,
-        });
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Target = target;
+        e.Method = method;
+        e.Call = call;
+        e.Due = _host.TimeState.Time + Math.Max(0f, delay);
+        e.Repeat = repeat;
+        e.Seq = _nextSeq++;
+        e.Cancelled = false;
+        _entries.Add(e);
     }
 
     internal void Cancel(Behaviour target, string? method)
@@ -59,12 +65,29 @@ public sealed class Scheduler
 
     internal void Forget(Behaviour target) => Cancel(target, null);
 
+    private void RemoveFinished()
+    {
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Cancelled || e.Target.IsDestroyed)
+            {
+                e.Target = null!;
+                e.Call = null!;
+                _free.Push(e);
+            }
+            else _entries[kept++] = e;
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
+    }
+
     /// <summary>Runs the calls that are due and were made before this pass began.</summary>
     internal void RunPass()
     {
         double now = _host.TimeState.Time + Tolerance;
         long passStart = _nextSeq;
-        _entries.RemoveAll(e => e.Cancelled || e.Target.IsDestroyed);
+        RemoveFinished();
         _due.Clear();
         foreach (var e in _entries)
             if (e.Seq < passStart && e.Due <= now) _due.Add(e);

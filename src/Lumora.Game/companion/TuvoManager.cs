@@ -123,6 +123,7 @@ public sealed partial class TuvoManager : Behaviour
     public bool directionChosen;
     // Whether the touch now held began while Tuvo was idle; only such a touch is measured as a swipe.
     private bool _touchBeganInIdle;
+    private Action? _openSquareBreathing;
 
     // ---- lifecycle ----
 
@@ -278,7 +279,7 @@ public sealed partial class TuvoManager : Behaviour
             if (action == "squareBreathing")
             {
                 button.onClick.RemoveAllListeners();
-                button.onClick.AddListener(OpenSquareBreathing);
+                button.onClick.AddListener(_openSquareBreathing ??= OpenSquareBreathing);
             }
         }
         Invoke(nameof(HideNotification), 5f);

@@ -37,6 +37,7 @@ public sealed class TuvoPainter
     private static readonly float Circumscribe = 1f / MathF.Cos(MathF.PI / EllipseSides);
 
     private enum Part { LegL, LegR, Body, Tail, ArmL, ArmR, Head, EarL, EarR }
+    private static readonly float[] Sides = [-1f, 1f];
     private const int PartCount = 9;
     private const int EllipseSides = 32, CapsuleSides = 10, DecalSides = 20, StripSegments = 8;
     private const int BufferSize = EllipseSides;
@@ -72,6 +73,12 @@ public sealed class TuvoPainter
     /// <summary>How open the eyes are drawn in the last frame, 0 (shut) to 1.</summary>
     public float EyesOpen { get; private set; }
 
+    /// <summary>The body states in which Tuvo sleeps, with "z"s drifting up from its head.</summary>
+    public static readonly string[] SleepStates = ["Asleep", "Sleeping"];
+
+    private const float ZPeriod = 3f;
+    private static readonly string[] ZLetters = ["z", "z", "Z"];
+
     /// <summary>Draws the Tuvo whose root is <paramref name="root"/>; <paramref name="rootParent"/>
     /// places the root's parent in the view's space.</summary>
     public void Paint(DrawList list, TuvoProjection view, Transform root, in Matrix4x4 rootParent, Color tint)
@@ -92,6 +99,35 @@ public sealed class TuvoPainter
         DrawShadow(root, rootParent);
         Order();
         foreach (var (part, _) in _order) DrawPart(part);
+        if (IsAsleep(root)) DrawZs();
+    }
+
+    private static bool IsAsleep(Transform root)
+    {
+        if (root.GetComponent<Animator>() is not { } body) return false;
+        string state = body.CurrentStateName;
+        foreach (var s in SleepStates)
+            if (s == state) return true;
+        return false;
+    }
+
+    /// <summary>Three letters rise from above the head in turn, growing, drifting aside and fading.</summary>
+    private void DrawZs()
+    {
+        var head = W(TuvoBody.Head);
+        var start = Vector3.Transform(new Vector3(0, HeadRadii.Y * 0.9f, 0), head);
+        float s = _view.Scale(start);
+        var up = _view.Up;
+        var right = _view.Right;
+        for (int i = 0; i < ZLetters.Length; i++)
+        {
+            float phase = (Time.time / ZPeriod + i / (float)ZLetters.Length) % 1f;
+            var at = start + up * (0.15f + 0.9f * phase) + right * (0.25f + 0.35f * phase + 0.06f * MathF.Sin(phase * MathF.Tau));
+            var p = _view.Screen(at);
+            float size = s * (0.16f + 0.14f * phase);
+            float alpha = MathF.Min(1f, phase * 5f) * (1f - phase);
+            _list.Label(ZLetters[i], new Rect(p.X - size, p.Y - size, 2 * size, 2 * size), size, EyeColour.WithAlpha(0.75f * alpha) * _tint, TextAnchor.MiddleCenter, wrap: false, Source(TuvoBody.Head));
+        }
     }
 
     // ---- bones ----
@@ -257,14 +293,14 @@ public sealed class TuvoPainter
         Decal(head, HeadRadii, new Vector2(0, -0.11f), new Vector2(0.21f, 0.145f), Belly, face);
         Decal(head, HeadRadii, new Vector2(0, -0.035f), new Vector2(0.047f, 0.033f), MouthColour, face);
         if (happy > 0.02f)
-            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            foreach (float side in Sides)
                 Decal(head, HeadRadii, new Vector2(0.255f * side, -0.085f), new Vector2(0.07f, 0.045f), CheekColour.WithAlpha(CheekColour.a * happy), face);
 
         // Eyes: the lids follow the eyes' own height (its animator opens and closes them).
         float lids = Clamp01(_bones[IndexOf(TuvoBody.Eyes)]!.localScale.Y);
         float open = Clamp01(lids * (1f - 0.55f * sleepy) * (1f + 0.2f * surprise));
         EyesOpen = open;
-        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        foreach (float side in Sides)
         {
             var at = new Vector2(0.15f * side, 0.065f);
             if (open > 0.18f)
@@ -281,7 +317,7 @@ public sealed class TuvoPainter
         {
             float inner = 0.035f * sad + 0.03f * surprise - 0.04f * angry;
             float outer = 0.022f * surprise + 0.012f * angry - 0.012f * sad;
-            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            foreach (float side in Sides)
             {
                 var a = new Vector2(0.105f * side, 0.18f + inner);
                 var b = new Vector2(0.2f * side, 0.175f + outer);

@@ -17,5 +17,7 @@ public static class GameScenes
         host.Scenes.Register(HeartCameraScene.Name, HeartCameraScene.Build);
         host.Scenes.Register(WorldLab.Name, WorldLab.Build);
         host.Scenes.Register(TuvoFacesScene.Name, TuvoFacesScene.Build);
+        host.Scenes.Register(TuvoIntroScene.Name, TuvoIntroScene.Build);
+        host.Scenes.Register(TuvoIntroScene.EndName, TuvoIntroScene.BuildEnd);
     }
 }

@@ -85,7 +85,7 @@ public static class RoomWorld
 
     // ---- the world ----
 
-    private static Camera BuildCamera(Scene scene)
+    internal static Camera BuildCamera(Scene scene)
     {
         var go = scene.Create("Main Camera");
         go.tag = Camera.MainCameraTag;
@@ -104,7 +104,7 @@ public static class RoomWorld
         return cam;
     }
 
-    private static GameObject BuildRoom(Scene scene, Material backgroundMat)
+    internal static GameObject BuildRoom(Scene scene, Material backgroundMat)
     {
         var room = scene.Create("Room");
         var t = room.transform;
