@@ -17,8 +17,19 @@ public sealed class TuvoGraphic : Graphic
     public Transform? rig;
     private readonly TuvoPainter _painter = new();
     private readonly FlatProjection _view = new();
+    private Animator[]? _animators;
+    private bool _seen = true, _moving = true;
 
     public TuvoPainter Painter => _painter;
+
+    // A figure out of sight (on a screen waiting below the edge) holds still until it shows again.
+    protected override void Update()
+    {
+        if (rig is null || _seen == _moving) return;
+        _animators ??= rig.GetComponentsInChildren<Animator>(includeInactive: true);
+        foreach (var a in _animators) a.enabled = _seen;
+        _moving = _seen;
+    }
 
     protected override void Draw(DrawList list, in WidgetPlacement place)
     {
@@ -26,6 +37,10 @@ public sealed class TuvoGraphic : Graphic
         var tint = Faded(color, place);
         if (tint.a <= 0f) return;
         var r = place.Pixels;
+        // A figure on a screen that waits out of sight below costs no drawing.
+        var host = GameHost.Current;
+        _seen = !(r.xMax < 0 || r.yMax < 0 || r.x > host.ScreenWidth || r.y > host.ScreenHeight);
+        if (!_seen) return;
         _view.Origin = new Vector2(r.x + r.width / 2, r.y);
         _view.PixelsPerUnit = r.height / unitsHigh;
         _painter.Paint(list, _view, rig, Matrix4x4.Identity, tint);
