@@ -13,13 +13,19 @@ public sealed class Scheduler
     private const double Tolerance = 1e-5;
 
     private readonly GameHost _host;
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _due = new();
-    // Finished entries are kept for the next calls, so steady blinking and waiting make no garbage.
-    private readonly Stack<Entry> _free = new();
+    private const int Reserve = 32;
+    private readonly List<Entry> _entries = new(2 * Reserve);
+    private readonly List<Entry> _due = new(2 * Reserve);
+    // Finished entries are kept for the next calls, and a few are made up front, so blinking,
+    // waiting and the first calls of a scene make no garbage.
+    private readonly Stack<Entry> _free = new(2 * Reserve);
     private long _nextSeq;
 
-    internal Scheduler(GameHost host) => _host = host;
+    internal Scheduler(GameHost host)
+    {
+        _host = host;
+        for (int i = 0; i < Reserve; i++) _free.Push(new Entry());
+    }
 
     private sealed class Entry
     {

@@ -41,6 +41,7 @@ public sealed class TuvoPainter
     private const int PartCount = 9;
     private const int EllipseSides = 32, CapsuleSides = 10, DecalSides = 20, StripSegments = 8;
     private const int BufferSize = EllipseSides;
+    private const int BuffersUpFront = 48;
 
     private static readonly int[] EllipseFan = Fan(EllipseSides);
     private static readonly int[] CapsuleFan = Fan(2 * CapsuleSides + 2);
@@ -62,6 +63,8 @@ public sealed class TuvoPainter
 
     public TuvoPainter()
     {
+        // Enough for the busiest face, so a Tuvo that wakes or frowns takes no new memory.
+        for (int i = 0; i < BuffersUpFront; i++) _buffers.Add(new Vector2[BufferSize]);
         for (int i = 0; i < TuvoBody.Bones.Length; i++)
         {
             string path = TuvoBody.Bones[i].Path;

@@ -76,7 +76,7 @@ public static class RoomWorld
         tickle.pMan = manager;
 
         BuildEntry(scene, manager);
-        BuildWelcome(scene, manager);
+        BuildWelcome(scene, manager, camera, tuvo.Root.transform.Find(TuvoBody.Head)!);
         WireNotification(manager);
         WireMenuButtonPulse(manager, hub);
         manager.squareBreathingScreen = BuildSquareBreathing(scene, manager, hub);
@@ -95,6 +95,7 @@ public static class RoomWorld
         cam.backgroundColor = Wainscot;
         go.transform.position = new Vector3(0, 1.75f, -6.6f);
         go.transform.rotation = Rotation.Euler(8, 0, 0);
+        go.AddComponent<KeepsRoomInView>();
 
         var sun = scene.Create("Daylight").AddComponent<Light>();
         sun.type = LightType.Directional;
@@ -108,13 +109,16 @@ public static class RoomWorld
     {
         var room = scene.Create("Room");
         var t = room.transform;
-        Solid(t, "Floor", PrimitiveShape.Box, new Vector3(0, -0.1f, 1.5f), new Vector3(16, 0.2f, 9), Floor, order: -20);
-        var wall = Solid(t, "BackWall", PrimitiveShape.Box, new Vector3(0, 3.2f, 4.1f), new Vector3(16, 4.4f, 0.2f), Color.white, order: -19);
+        // The floor in two pieces, so the near one can drop out of a close camera's view on its own
+        // while a camera that stands further back (a narrow window) still has floor under it.
+        Solid(t, "Floor", PrimitiveShape.Box, new Vector3(0, -0.1f, -0.4f), new Vector3(20, 0.2f, 9.2f), Floor, order: -20);
+        Solid(t, "FloorNear", PrimitiveShape.Box, new Vector3(0, -0.1f, -6.5f), new Vector3(20, 0.2f, 3f), Floor, order: -20);
+        var wall = Solid(t, "BackWall", PrimitiveShape.Box, new Vector3(0, 4.5f, 4.1f), new Vector3(20, 7f, 0.2f), Color.white, order: -19);
         wall.sharedMaterial = backgroundMat;
-        Solid(t, "Wainscot", PrimitiveShape.Box, new Vector3(0, 0.5f, 3.95f), new Vector3(16, 1f, 0.1f), Wainscot, order: -18);
-        Solid(t, "Rail", PrimitiveShape.Box, new Vector3(0, 1.02f, 3.88f), new Vector3(16, 0.08f, 0.08f), Trim, order: -17);
-        Solid(t, "LeftWall", PrimitiveShape.Box, new Vector3(-6.2f, 2.7f, 1.5f), new Vector3(0.2f, 5.4f, 9), Wainscot, order: -19);
-        Solid(t, "RightWall", PrimitiveShape.Box, new Vector3(6.2f, 2.7f, 1.5f), new Vector3(0.2f, 5.4f, 9), Wainscot, order: -19);
+        Solid(t, "Wainscot", PrimitiveShape.Box, new Vector3(0, 0.5f, 3.95f), new Vector3(12.2f, 1f, 0.1f), Wainscot, order: -18);
+        Solid(t, "Rail", PrimitiveShape.Box, new Vector3(0, 1.02f, 3.88f), new Vector3(12.2f, 0.08f, 0.08f), Trim, order: -17);
+        Solid(t, "LeftWall", PrimitiveShape.Box, new Vector3(-6.2f, 4f, 0f), new Vector3(0.2f, 8f, 8.4f), Wainscot, order: -19);
+        Solid(t, "RightWall", PrimitiveShape.Box, new Vector3(6.2f, 4f, 0f), new Vector3(0.2f, 8f, 8.4f), Wainscot, order: -19);
 
         // The window onto the sky, left of Tuvo; a picture on the right.
         Solid(t, "WindowFrame", PrimitiveShape.Box, new Vector3(-2.7f, 2.2f, 3.96f), new Vector3(2.1f, 1.6f, 0.06f), Trim, order: -16);
@@ -228,7 +232,7 @@ public static class RoomWorld
         entry.tuvoScript = manager;
     }
 
-    private static void BuildWelcome(Scene scene, TuvoManager manager)
+    private static void BuildWelcome(Scene scene, TuvoManager manager, Camera camera, Transform head)
     {
         var canvas = Ui.Canvas(scene, "Speech", sortingOrder: 2);
         var bubble = Ui.Box(canvas.transform, "WelcomePanel", Palette.Text, ImageShape.Rounded, 26);
@@ -247,6 +251,9 @@ public static class RoomWorld
             bubble.gameObject.SetActive(false);
         });
         bubble.gameObject.AddComponent<CanvasGroup>();
+        var follow = bubble.gameObject.AddComponent<FollowsInWorld>();
+        follow.view = camera;
+        follow.target = head;
         var c = new AnimatorController("Speech");
         Motion.Rest(c);
         Motion.Fade(c, "FadeInAnimation", 1f);
