@@ -3,8 +3,10 @@ using Lumora.Engine;
 namespace Lumora.Scenes;
 
 /// <summary>
-/// The village's two ways to hand Tuvo to the player: the top bar's "Walk with Tuvo" (the view
-/// glides to follow Tuvo first) and the board's "Free walk" (no glide).
+/// The village's two ways to hand Tuvo to the player: the top bar's "Walk with Tuvo" (the cutscene
+/// "StartCamSwitch" eases the view in onto Tuvo) and the board's "Free walk" (no cutscene).
+///
+/// Chosen content: the glide takes the view from its size to 4.6 units in 1.5 s.
 /// </summary>
 public static class WalkControls
 {
@@ -12,6 +14,9 @@ public static class WalkControls
     {
         var ko = scene.Create("PlayerManager").AddComponent<zqPlayerManager>();
         var universal = scene.Create("UniversalGameManager").AddComponent<zqUniversalGameManager>();
+        var cutscene = scene.Create("StartCamSwitch");
+        var glide = cutscene.AddComponent<CameraGlide>();
+        cutscene.AddComponent<Lumora.Framework.Cutscene>().Add(new ActionCameraGlide(glide));
 
         var bar = GameObject.Find("TopBar")?.transform.Find("Bar");
         if (bar is not null)
