@@ -157,4 +157,19 @@ public sealed class BalloonTests : MiniGameTest
         var cam = Camera.main!;
         Assert.Equal(x, cam.WorldToScreenPoint(Living.Single().transform.position).X, 2);
     }
+
+    [Fact]
+    public void OfOverlappingBalloonsOnlyTheOneDrawnOnTopPops()
+    {
+        Build(spawnRate: 10f, speed: 0f);
+        T.Run(1.5f);
+        var (under, over) = (Living[0], Living[1]);
+        over.transform.position = under.transform.position;
+        under.sprite!.sortingOrder = 1;
+        over.sprite!.sortingOrder = 2;
+        T.Tap(OnScreen(under.transform.position));
+        Assert.True(under);
+        Assert.False(over);
+        Assert.Equal("Score: 1", _score.text);
+    }
 }
