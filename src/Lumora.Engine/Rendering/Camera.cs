@@ -97,6 +97,10 @@ public sealed class Camera : Behaviour
     /// <summary>The first switched-on camera tagged "MainCamera", or null.</summary>
     public static Camera? main => World.MainCamera();
 
+    /// <summary>The frontmost camera (highest depth) drawing at a screen pixel, on the screen or in
+    /// a widget: the one the pointer looks through there. Null when none draws there.</summary>
+    public static Camera? AtScreenPoint(Vector2 pixel) => World.CameraAt(pixel);
+
     /// <summary>The camera drawing right now (during its after-render callbacks), else null.</summary>
     public static Camera? current => World.Current;
 

@@ -118,7 +118,10 @@ internal sealed class WorldRenderer
 
     /// <summary>The ray through a screen pixel of the frontmost camera (highest depth) drawing
     /// there on the screen or in a widget; null when no camera draws there.</summary>
-    public Ray? ScreenRay(Vector2 pixel)
+    public Ray? ScreenRay(Vector2 pixel) => CameraAt(pixel)?.ScreenPointToRay(pixel);
+
+    /// <summary>The frontmost camera (highest depth) drawing at a screen pixel, on the screen or in a widget.</summary>
+    public Camera? CameraAt(Vector2 pixel)
     {
         Camera? best = null;
         foreach (var c in _cameras)
@@ -126,7 +129,7 @@ internal sealed class WorldRenderer
             if (!c || c.targetTexture is not null || (best is not null && c.depth < best.depth)) continue;
             if (c.pixelRect.Contains(pixel)) best = c;
         }
-        return best?.ScreenPointToRay(pixel);
+        return best;
     }
 
     // ---- drawing ----

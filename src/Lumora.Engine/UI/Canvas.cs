@@ -8,6 +8,8 @@ public enum ScreenMatchMode
     /// <summary>Follows whichever of width and height keeps the whole reference resolution on
     /// screen: a layout made for the reference fits every window, with room to spare on one side.</summary>
     Expand,
+    /// <summary>One canvas unit is one screen pixel, whatever the screen's size.</summary>
+    ConstantPixelSize,
 }
 
 /// <summary>Where a canvas is drawn.</summary>
@@ -112,7 +114,7 @@ public sealed class Canvas : Behaviour
     {
         float w = width / MathF.Max(_referenceResolution.X, 1f);
         float h = height / MathF.Max(_referenceResolution.Y, 1f);
-        if (w <= 0f || h <= 0f) return 1f;
+        if (w <= 0f || h <= 0f || _matchMode == ScreenMatchMode.ConstantPixelSize) return 1f;
         if (_matchMode == ScreenMatchMode.Expand) return MathF.Min(w, h);
         float lw = MathF.Log2(w), lh = MathF.Log2(h);
         return MathF.Pow(2f, lw + (lh - lw) * Mathf.Clamp01(_match));

@@ -3,7 +3,9 @@ namespace Lumora.Engine;
 /// <summary>
 /// Sends the pointer to interface widgets: the topmost widget that catches the pointer (highest
 /// canvas, then the last drawn) is hit, and each event goes to the nearest object from the hit
-/// upwards that handles it. A click is a release over the object that took the press.
+/// upwards that handles it. A click is a release over the object that took the press. A camera
+/// view that catches the pointer is a window onto the world: the widgets it covers hear nothing,
+/// and the world hears the pointer through its camera.
 /// </summary>
 public sealed class EventSystem
 {
@@ -73,7 +75,7 @@ public sealed class EventSystem
             _data.dragging = false;
         }
 
-        _host.Physics.Pointer.Process(input, overWidget: hit is not null);
+        _host.Physics.Pointer.Process(input, overWidget: hit is not null && hit.GetComponent<CameraView>() is null);
     }
 
     /// <summary>The nearest object from <paramref name="from"/> upwards with an enabled handler.</summary>

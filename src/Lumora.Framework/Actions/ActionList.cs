@@ -164,4 +164,6 @@ public class ActionList : Behaviour
 /// </summary>
 public sealed class Cutscene : ActionList
 {
+    /// <summary>The cutscene kept on the switched-on object of that name, or null.</summary>
+    public static Cutscene? Find(string objectName) => GameObject.Find(objectName)?.GetComponent<Cutscene>();
 }

@@ -70,3 +70,18 @@ public sealed class ActionWait : FrameworkAction
 
     public override void Skip(ActionList list) { }
 }
+
+/// <summary>Sets a numbered global boolean.</summary>
+public sealed class ActionVarSet : FrameworkAction
+{
+    public required int variableID { get; init; }
+    public required bool boolValue { get; init; }
+
+    public override string Description => $"Boolean {variableID} := {boolValue}";
+
+    public override float Run(ActionList list)
+    {
+        GlobalVariables.SetBooleanValue(variableID, boolValue);
+        return 0f;
+    }
+}

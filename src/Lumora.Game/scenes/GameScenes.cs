@@ -19,5 +19,6 @@ public static class GameScenes
         host.Scenes.Register(TuvoFacesScene.Name, TuvoFacesScene.Build);
         host.Scenes.Register(TuvoIntroScene.Name, TuvoIntroScene.Build);
         host.Scenes.Register(TuvoIntroScene.EndName, TuvoIntroScene.BuildEnd);
+        MiniGameScenes.Register(host);
     }
 }

@@ -77,6 +77,7 @@ public static class ShellScene
         menu.diary = diary;
         MediaScreen.Build(screens["MediaScreen"].Root, menu);
         InfoPages.Build(screens["InfoScreen"].Root, screens["ChildInfoScreen"].Root, screens["AboutScreen"].Root);
+        GamesHub.Build(scene, screens["GamesScreen"].Root);
 
         BuildSidePanels(scene, hub);
         BuildSound(scene);

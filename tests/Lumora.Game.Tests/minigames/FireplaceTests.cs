@@ -19,7 +19,7 @@ public sealed class FireplaceTests : MiniGameTest
     private MicrophoneScript? _simulated;
     private Slider _slider = null!;
     private Light _ember = null!;
-    private ActionList? _cutscene;
+    private Cutscene? _cutscene;
 
     public FireplaceTests() : this(new ScriptedMicrophone { Level = 0.5f }, new RememberedPermissions()) { }
 
@@ -38,7 +38,7 @@ public sealed class FireplaceTests : MiniGameTest
             _runner = s.Create("FireplaceRunner").AddComponent<RunFireplaceGame>();
             _panel = s.Create("FireplacePanel");
             _runner.fireplaceGame = _panel;
-            if (withCutscene) _cutscene = s.Create(BreathTimer.EndCutsceneName).AddComponent<ActionList>();
+            if (withCutscene) _cutscene = s.Create(BreathTimer.EndCutsceneName).AddComponent<Cutscene>();
             Eye(s);
             var floor = Child(_panel, "Floor");
             floor.tag = MoveLogScript.FloorTag;
@@ -179,6 +179,21 @@ public sealed class FireplaceTests : MiniGameTest
         T.Frame();
         Assert.False(log); // taken by the first slot
         Assert.Same(Solid, _slots[0].GetComponent<Renderer>()!.material);
+    }
+
+    [Fact]
+    public void ALogFillsOneSlotEvenWhereTheSlotsOverlap()
+    {
+        Build();
+        foreach (var slot in _slots) slot.transform.position = new Vector3(6, 0, 0);
+        _runner.ShowFireGame();
+        T.Frame();
+        Drop(Logs[0], _slots[0]);
+        T.Frames(3);
+        Assert.Same(Solid, _slots[0].GetComponent<Renderer>()!.material);
+        Assert.Same(Ghost, _slots[1].GetComponent<Renderer>()!.material);
+        Assert.Equal(2, Logs.Length);
+        Assert.False(_countdown.activeSelf);
     }
 
     [Theory]

@@ -20,12 +20,36 @@ public struct MusicNoteInfo
     public override readonly string ToString() => FormattableString.Invariant($"{{{TimeStamp}, {Note}}}");
 }
 
-/// <summary>A song of the rhythm game: its clip and its chart, in ascending time.</summary>
+/// <summary>A song of the rhythm game: its clip and its chart, in ascending time. A clip made
+/// by synthesis is made the first time it is asked for.</summary>
 public sealed class MusicTrack
 {
+    private AudioClip? _clip;
+    private Func<AudioClip>? _makeClip;
+
     public MusicTrack(string name) => this.name = name;
 
+    public MusicTrack(string name, Func<AudioClip> makeClip) : this(name) => _makeClip = makeClip;
+
     public string name { get; }
-    public AudioClip? SongTrack;
+
+    public AudioClip? SongTrack
+    {
+        get
+        {
+            if (_clip is null && _makeClip is not null)
+            {
+                _clip = _makeClip();
+                _makeClip = null;
+            }
+            return _clip;
+        }
+        set
+        {
+            _clip = value;
+            _makeClip = null;
+        }
+    }
+
     public MusicNoteInfo[] notes = [];
 }

@@ -27,7 +27,7 @@ public sealed class BreathTimer : Behaviour
     public float timer;
     public float breatheTime;
     public float endGameTimer;
-    public ActionList? endCut;
+    public Cutscene? endCut;
     public bool enable;
 
     public static void ResetClassState() => blowEnabled = false;
@@ -37,7 +37,7 @@ public sealed class BreathTimer : Behaviour
         endGameTimer = 3;
         timer = 0;
         wellDoneText?.SetActive(false);
-        endCut = GameObject.Find(EndCutsceneName)?.GetComponent<ActionList>();
+        endCut = Cutscene.Find(EndCutsceneName);
         enable = true;
     }
 

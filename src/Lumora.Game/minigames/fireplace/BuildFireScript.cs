@@ -27,6 +27,8 @@ public sealed class BuildFireScript : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(LogTag)) return;
+        // The log goes at the end of the frame; until then it must not fill the next slot as well.
+        other.enabled = false;
         Destroy(other.gameObject);
         Show(logMat);
         if (GetComponent<Collider>() is { } own) own.enabled = false;

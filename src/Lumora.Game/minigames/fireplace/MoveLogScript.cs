@@ -16,6 +16,9 @@ public sealed class MoveLogScript : Behaviour
     public Vector3 screenPoint;
     public Vector3 offset;
 
+    // The camera the pointer sees the log through; the drag stays with it.
+    private Camera? _view;
+
     protected override void Start()
     {
         floor = GameObject.FindWithTag(FloorTag);
@@ -24,16 +27,16 @@ public sealed class MoveLogScript : Behaviour
 
     protected override void OnMouseDown()
     {
-        var cam = Camera.main;
-        if (cam is null) return;
-        screenPoint = cam.WorldToScreenPoint(transform.position);
-        offset = transform.position - PointerAtDepth(cam);
+        var mouse = Input.mousePosition;
+        _view = Camera.AtScreenPoint(new Vector2(mouse.X, mouse.Y)) ?? Camera.main;
+        if (_view is null) return;
+        screenPoint = _view.WorldToScreenPoint(transform.position);
+        offset = transform.position - PointerAtDepth(_view);
     }
 
     protected override void OnMouseDrag()
     {
-        var cam = Camera.main;
-        if (cam is not null) transform.position = PointerAtDepth(cam) + offset;
+        if (_view is not null && _view) transform.position = PointerAtDepth(_view) + offset;
     }
 
     protected override void Update()

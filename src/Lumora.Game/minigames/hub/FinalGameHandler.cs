@@ -13,6 +13,9 @@ public sealed class FinalGameHandler : Behaviour
     public GameObject[] games = [];
     /// <summary>Thousands of pixels a second.</summary>
     public float slideSpeed;
+    /// <summary>Added to the panels' sorting orders (2 to 4), so that a scene can lift them above
+    /// its other canvases; 0 leaves them as they are.</summary>
+    public int sortingOrderBase;
     public int calledGame = -1;
     public int prevCalled = -1;
     public bool hideGame;
@@ -79,8 +82,10 @@ public sealed class FinalGameHandler : Behaviour
     /// <summary>The panel that has arrived, or −1.</summary>
     public int InView => prevCalled;
 
-    private static void SetOrders(GameObject panel, int first, int second)
+    private void SetOrders(GameObject panel, int first, int second)
     {
+        first += sortingOrderBase;
+        second += sortingOrderBase;
         var t = panel.transform;
         if (t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Canvas>() is { } a) a.sortingOrder = first;
         if (t.childCount > 1 && t.GetChild(1).gameObject.GetComponent<Canvas>() is { } b) b.sortingOrder = second;
