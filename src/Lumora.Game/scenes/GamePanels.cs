@@ -28,7 +28,7 @@ public static class GamePanels
         var panel = root.AddComponent<GamePanel>();
         var heading = Ui.Label(controls, "Title", title, 36, titleColour ?? Palette.Text, TextAnchor.MiddleLeft);
         heading.gameObject.Rt().Place(new Vector2(0, 1), new Vector2(420, 60), new Vector2(28, -18), new Vector2(0, 1));
-        var close = Ui.Button(controls, "Close", "×", Palette.Sand, 40);
+        var close = Ui.Button(controls, "CloseGame", "×", Palette.Sand, 40);
         ((Image)close.targetGraphic!).shape = ImageShape.Ellipse;
         close.gameObject.Rt().Place(new Vector2(1, 1), new Vector2(64, 64), new Vector2(-22, -16), new Vector2(1, 1));
         close.onClick.AddPersistentListener(panel.Close);
