@@ -107,16 +107,41 @@ public class Transform : Component
         return new Vector3(Div(p.X, _localScale.X), Div(p.Y, _localScale.Y), Div(p.Z, _localScale.Z));
     }
 
+    // The world matrix is kept until this transform or one above it changes. A kept matrix here
+    // means the parents' are kept too (a child's is only worked out after its parent's), so a
+    // change can stop going down at the first child already out of date.
+    private Matrix4x4 _localToWorld;
+    private bool _worldKept;
+
+    /// <summary>Moves on whenever the world matrix of this transform may have changed.</summary>
+    internal int WorldVersion { get; private set; }
+
     /// <summary>The matrix taking points of this object's space to the world (row vectors:
     /// <c>Vector3.Transform(local, m)</c>), scale first, then rotation, then position, then the parents'.</summary>
     public Matrix4x4 localToWorldMatrix
     {
         get
         {
-            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
+            if (_worldKept) return _localToWorld;
+            // Scale, then turn: the rows of the turn scaled by the scale's axes.
+            var m = Matrix4x4.CreateFromQuaternion(_localRotation);
+            float x = _localScale.X, y = _localScale.Y, z = _localScale.Z;
+            m.M11 *= x; m.M12 *= x; m.M13 *= x;
+            m.M21 *= y; m.M22 *= y; m.M23 *= y;
+            m.M31 *= z; m.M32 *= z; m.M33 *= z;
             m.Translation = _localPosition;
-            return parent is null ? m : m * parent.localToWorldMatrix;
+            _localToWorld = parent is null ? m : m * parent.localToWorldMatrix;
+            _worldKept = true;
+            return _localToWorld;
         }
+    }
+
+    private void ForgetWorld()
+    {
+        WorldVersion++;
+        if (!_worldKept) return;
+        _worldKept = false;
+        foreach (var child in _children) child.ForgetWorld();
     }
 
     /// <summary>The matrix taking world points into this object's space.</summary>
@@ -219,7 +244,11 @@ public class Transform : Component
 
     /// <summary>Called when position, rotation, scale or parent change: whatever is laid out from
     /// this transform (the widgets below it) is laid out again when next asked for.</summary>
-    protected virtual void OnChanged() => InvalidateLayout();
+    protected virtual void OnChanged()
+    {
+        ForgetWorld();
+        InvalidateLayout();
+    }
 
     /// <summary>Marks the layout of this transform and everything below it as out of date.</summary>
     internal virtual void InvalidateLayout()

@@ -84,6 +84,22 @@ public sealed class Camera : Behaviour
         return new Rect(0, 0, host.ScreenWidth, host.ScreenHeight);
     }
 
+    private ViewProjection _lastDrawn;
+    private int _drawVersion;
+
+    /// <summary>Moves on when the camera draws with a view other than the one it drew with last.</summary>
+    internal int LastDrawVersion => _drawVersion;
+
+    internal int DrawVersion(in ViewProjection view)
+    {
+        if (!view.SameAs(_lastDrawn))
+        {
+            _lastDrawn = view;
+            _drawVersion++;
+        }
+        return _drawVersion;
+    }
+
     internal ViewProjection Projection() => Projection(pixelRect);
 
     internal ViewProjection Projection(Rect pixels)

@@ -114,6 +114,15 @@ public sealed class DrawList
         _items[Count++] = cmd;
     }
 
+    /// <summary>A fresh entry at the end of the list, to be filled in place.</summary>
+    internal ref DrawCommand AddEmpty()
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        ref var c = ref _items[Count++];
+        c = default;
+        return ref c;
+    }
+
     public void Rect(Rect r, Color c, float radius = 0, float rotation = 0, GameObject? source = null) =>
         Add(new DrawCommand { Kind = DrawKind.Rect, Rect = r, Color = c, Radius = radius, Rotation = rotation, Source = source });
 
@@ -141,12 +150,19 @@ public sealed class DrawList
 
     /// <summary>Adds triangles whose vertices are in screen pixels: every three vertices from
     /// <paramref name="start"/> make one. The arrays are referenced, not copied.</summary>
-    public void Triangles(Vector2[] vertices, Color32[] colours, Vector2[]? uvs, int start, int count, Texture2D? texture, GameObject? source = null) =>
-        Add(new DrawCommand
-        {
-            Kind = DrawKind.Triangles, Vertices = vertices, VertexColors = colours, Uvs = uvs, VertexStart = start,
-            VertexCount = count, Texture = texture, Color = Color.white, Source = source,
-        });
+    public void Triangles(Vector2[] vertices, Color32[] colours, Vector2[]? uvs, int start, int count, Texture2D? texture, GameObject? source = null)
+    {
+        ref var c = ref AddEmpty();
+        c.Kind = DrawKind.Triangles;
+        c.Vertices = vertices;
+        c.VertexColors = colours;
+        c.Uvs = uvs;
+        c.VertexStart = start;
+        c.VertexCount = count;
+        c.Texture = texture;
+        c.Color = Color.white;
+        c.Source = source;
+    }
 
     /// <summary>Adds a mesh whose vertices are in screen pixels. The arrays are referenced, not
     /// copied, so the caller keeps them until the frame is drawn.</summary>

@@ -36,6 +36,34 @@ public sealed class Light : Behaviour
     /// <summary>The object layers lit, one bit per layer.</summary>
     public int cullingMask = -1;
 
+    private (LightType, Color, float, float, float, int, int) _stamp;
+
+    /// <summary>Where a spot light last fell, and for what state of the world.</summary>
+    internal struct SpotAim
+    {
+        public bool Valid, Found;
+        public (Camera?, int, int, int, int) Stamp;
+        public int Item;
+        public float Distance;
+        public Vector3 Normal;
+        public Renderer? Target;
+    }
+
+    internal SpotAim Aim;
+
+    /// <summary>Moves on whenever what the light does to the picture may have changed.</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>Looks at the light's settings and place; true (and a new version) when they changed.</summary>
+    internal bool Restamp()
+    {
+        var now = (type, color, intensity, range, spotAngle, cullingMask, transform.WorldVersion);
+        if (now == _stamp) return false;
+        _stamp = now;
+        Version++;
+        return true;
+    }
+
     protected internal override void OnEnable() => GameHost.Current.Rendering.World.AddLight(this);
 
     protected internal override void OnDisable() => GameHost.Current.Rendering.World.RemoveLight(this);

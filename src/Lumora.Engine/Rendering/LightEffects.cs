@@ -95,10 +95,19 @@ internal sealed class LightEffects
         pass.Emit(start, null, light.gameObject);
     }
 
+    // The circle's corners round a unit circle, worked out once.
+    private static readonly Vector2[] Round = MakeRound();
+
+    private static Vector2[] MakeRound()
+    {
+        var r = new Vector2[CircleSegments + 1];
+        for (int i = 0; i <= CircleSegments; i++) r[i] = new Vector2(MathF.Cos(MathF.Tau * i / CircleSegments), MathF.Sin(MathF.Tau * i / CircleSegments));
+        return r;
+    }
+
     private static Vector2 Rim(in ViewProjection view, Vector3 centre, Vector3 u, Vector3 v, int i)
     {
-        float a = MathF.Tau * i / CircleSegments;
-        var p = view.ToView(centre + u * MathF.Cos(a) + v * MathF.Sin(a));
+        var p = view.ToView(centre + u * Round[i].X + v * Round[i].Y);
         return view.Orthographic || p.Z > 1e-4f ? view.ToScreen(p) : view.ToScreen(new Vector3(p.X, p.Y, 1e-4f));
     }
 

@@ -39,6 +39,7 @@ public sealed class LineRenderer : Renderer
             if (value > _points.Length) Array.Resize(ref _points, Math.Max(value, _points.Length * 2));
             for (int i = _count; i < value; i++) _points[i] = Vector3.Zero;
             _count = value;
+            _pointsVersion++;
         }
     }
 
@@ -50,6 +51,7 @@ public sealed class LineRenderer : Renderer
             return;
         }
         _points[index] = position;
+        _pointsVersion++;
     }
 
     public Vector3 GetPosition(int index) => (uint)index < (uint)_count ? _points[index] : Vector3.Zero;
@@ -59,6 +61,7 @@ public sealed class LineRenderer : Renderer
     {
         positionCount = positions.Length;
         positions.CopyTo(_points);
+        _pointsVersion++;
     }
 
     public void SetPositions(Vector3[] positions) => SetPositions(positions.AsSpan());
@@ -86,6 +89,20 @@ public sealed class LineRenderer : Renderer
     }
 
     private protected override bool CanDraw() => _count >= 2;
+
+    private int _pointsVersion;
+    private (int, float, float, float, Color, Color, bool, bool) _stamp;
+
+    private protected override bool KeepsDrawing => true;
+
+    private protected override bool ContentChanged()
+    {
+        bool material = MaterialChanged();
+        var now = (_pointsVersion, startWidth, endWidth, widthMultiplier, startColor, endColor, useWorldSpace, loop);
+        if (now == _stamp) return material;
+        _stamp = now;
+        return true;
+    }
 
     private protected override bool PointsInWorld => useWorldSpace;
 

@@ -31,8 +31,31 @@ public sealed class Material
 
     public string name { get; set; }
     public HideFlags hideFlags { get; set; }
-    public Shader shader { get; set; } = Shader.Standard;
-    public Color color = Color.white;
+    private Shader _shader = Shader.Standard;
+    private Color _color = Color.white;
+
+    /// <summary>Moves on at every change, so drawings made with the material know when to be made again.</summary>
+    internal int Version { get; private set; }
+
+    public Shader shader
+    {
+        get => _shader;
+        set
+        {
+            _shader = value ?? Shader.Standard;
+            Version++;
+        }
+    }
+
+    public Color color
+    {
+        get => _color;
+        set
+        {
+            _color = value;
+            Version++;
+        }
+    }
 
     public Texture2D? mainTexture
     {
@@ -109,6 +132,7 @@ public sealed class Material
 
     public void CopyPropertiesFromMaterial(Material other)
     {
+        Version++;
         shader = other.shader;
         color = other.color;
         _main = other._main;
@@ -127,6 +151,7 @@ public sealed class Material
 
     private void Store(string property, (Texture2D?, Vector2, Vector2) entry)
     {
+        Version++;
         if (property == MainTexture) _main = entry;
         else _textures[property] = entry;
     }

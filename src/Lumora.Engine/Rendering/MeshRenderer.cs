@@ -3,7 +3,21 @@ namespace Lumora.Engine;
 /// <summary>Draws the mesh of the object's <see cref="MeshFilter"/>, flat-shaded, its farthest triangles first.</summary>
 public sealed class MeshRenderer : Renderer
 {
+    private (Mesh?, int) _stamp;
+
     protected override Bounds LocalBounds() => GetComponent<MeshFilter>()?.mesh?.bounds ?? default;
+
+    private protected override bool KeepsDrawing => true;
+
+    private protected override bool ContentChanged()
+    {
+        bool material = MaterialChanged();
+        var mesh = GetComponent<MeshFilter>()?.mesh;
+        var now = (mesh, mesh?.Version ?? 0);
+        if (ReferenceEquals(now.mesh, _stamp.Item1) && now.Item2 == _stamp.Item2) return material;
+        _stamp = now;
+        return true;
+    }
 
     private protected override bool CanDraw() => GetComponent<MeshFilter>()?.mesh is { vertexCount: > 0 };
 

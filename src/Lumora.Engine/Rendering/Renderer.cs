@@ -131,18 +131,16 @@ public abstract class Renderer : Behaviour
         set => _sortingOrder = Math.Clamp(value, short.MinValue, short.MaxValue);
     }
 
-    internal int LayerValue
+    internal int LayerValue => LayerValueIn(GameHost.Current.Rendering.World.SortingLayers);
+
+    internal int LayerValueIn(SortingLayers layers)
     {
-        get
+        if (_layerVersion != layers.Version)
         {
-            var layers = GameHost.Current.Rendering.World.SortingLayers;
-            if (_layerVersion != layers.Version)
-            {
-                _layerValue = layers.ValueOf(_sortingLayerName, log: false);
-                _layerVersion = layers.Version;
-            }
-            return _layerValue;
+            _layerValue = layers.ValueOf(_sortingLayerName, log: false);
+            _layerVersion = layers.Version;
         }
+        return _layerValue;
     }
 
     // ---- where it is ----
@@ -180,25 +178,47 @@ public abstract class Renderer : Behaviour
     internal int Sequence { get; set; }
 
     private int _preparedIn, _visibleIn;
+    private int _transformVersion = -1;
+    private bool _hasContent;
+    private bool _lit;
 
     /// <summary>The object's placement and box for one drawing of the world, worked out once for all cameras.</summary>
     internal Matrix4x4 LocalToWorld;
     internal Bounds WorldBox;
+    /// <summary>The radius of the sphere round <see cref="WorldBox"/>.</summary>
+    internal float WorldRadius;
 
-    /// <summary>Takes the placement for this drawing; false when there is nothing to draw.</summary>
-    internal bool Prepare(int passId)
+    /// <summary>Moves on whenever what the renderer draws (not where) may have changed.</summary>
+    internal int ContentVersion { get; private set; }
+
+    /// <summary>Takes the placement for this drawing; false when there is nothing to draw.
+    /// <paramref name="changes"/> moves on when the renderer moved or changed since the last drawing.</summary>
+    internal bool Prepare(int passId, ref int changes)
     {
-        if (_preparedIn != passId)
+        if (_preparedIn == passId) return _hasContent;
+        _preparedIn = passId;
+        int version = transform.WorldVersion;
+        bool moved = version != _transformVersion;
+        if (moved)
         {
-            _preparedIn = passId;
             LocalToWorld = transform.localToWorldMatrix;
-            HasContent = CanDraw();
-            if (HasContent) WorldBox = PointsInWorld ? LocalBounds() : WorldBounds(LocalBounds(), LocalToWorld);
+            _transformVersion = version;
         }
-        return HasContent;
+        bool changed = ContentChanged();
+        if (changed) ContentVersion++;
+        _lit = _materials[0].shader.Lit;
+        if (moved || changed) changes++;
+        if (moved || changed || !KeepsDrawing)
+        {
+            _hasContent = CanDraw();
+            if (_hasContent)
+            {
+                WorldBox = PointsInWorld ? LocalBounds() : WorldBounds(LocalBounds(), LocalToWorld);
+                WorldRadius = WorldBox.extents.Length();
+            }
+        }
+        return _hasContent;
     }
-
-    private bool HasContent { get; set; }
 
     internal void MarkVisible(int passId) => _visibleIn = passId;
 
@@ -207,6 +227,104 @@ public abstract class Renderer : Behaviour
 
     /// <summary>Adds the drawing through the pass's camera, back to front within itself.</summary>
     internal abstract void Draw(WorldPass pass);
+
+    // ---- kept drawings ----
+
+    /// <summary>Whether the renderer's drawing depends only on its content, its placement, the
+    /// camera and the lights, so that it can be kept from frame to frame.</summary>
+    private protected virtual bool KeepsDrawing => false;
+
+    /// <summary>Compares what the drawing is made from with the last look; true when it changed.
+    /// Everything that <see cref="Draw"/>, <see cref="CanDraw"/> and <see cref="LocalBounds"/> read belongs in it.</summary>
+    private protected virtual bool ContentChanged() => false;
+
+    private Material? _stampedMaterial;
+    private int _stampedMaterialVersion;
+
+    /// <summary>The part of the content that is the first material's.</summary>
+    private protected bool MaterialChanged()
+    {
+        var m = _materials[0];
+        if (ReferenceEquals(m, _stampedMaterial) && m.Version == _stampedMaterialVersion) return false;
+        _stampedMaterial = m;
+        _stampedMaterialVersion = m.Version;
+        return true;
+    }
+
+    /// <summary>What a renderer drew through one camera, kept while nothing it depends on changes.</summary>
+    internal sealed class KeptDrawing
+    {
+        public Camera? Camera;
+        public bool Valid;
+        public int CameraVersion, ContentVersion, TransformVersion, LightsVersion, UsedIn;
+        public long LightKey;
+        public Vector2[] Positions = new Vector2[16];
+        public Color32[] Colours = new Color32[16];
+        public Vector2[] Uvs = new Vector2[16];
+        public int Count;
+        public Texture2D? Texture;
+        /// <summary>The draw-list entry for it, made once when the drawing is kept.</summary>
+        public DrawCommand Entry;
+    }
+
+    private KeptDrawing? _keptA, _keptB;
+
+    /// <summary>Draws through the pass's camera: what was kept for it when nothing changed, else afresh (and keeps that).</summary>
+    internal void DrawThrough(WorldPass pass)
+    {
+        bool lit = _lit;
+        if (!KeepsDrawing)
+        {
+            if (lit) pass.GatherLights(WorldBox, gameObject.layer);
+            Draw(pass);
+            return;
+        }
+        var kept = KeptFor(pass.Camera, pass.PassId);
+        bool valid = kept.Valid && kept.CameraVersion == pass.CameraVersion && kept.ContentVersion == ContentVersion
+                     && kept.TransformVersion == _transformVersion;
+        bool gathered = false;
+        if (valid && lit && kept.LightsVersion != pass.LightsVersion)
+        {
+            // Some light changed: it matters only when one reaching this renderer did.
+            pass.GatherLights(WorldBox, gameObject.layer);
+            gathered = true;
+            if (pass.LightKey != kept.LightKey) valid = false;
+            else kept.LightsVersion = pass.LightsVersion;
+        }
+        if (valid)
+        {
+            pass.EmitKept(kept);
+            return;
+        }
+        if (lit && !gathered) pass.GatherLights(WorldBox, gameObject.layer);
+        pass.BeginKeeping(kept);
+        Draw(pass);
+        pass.EndKeeping(kept, gameObject);
+        kept.Valid = true;
+        kept.CameraVersion = pass.CameraVersion;
+        kept.ContentVersion = ContentVersion;
+        kept.TransformVersion = _transformVersion;
+        kept.LightsVersion = pass.LightsVersion;
+        kept.LightKey = lit ? pass.LightKey : 0;
+    }
+
+    /// <summary>The kept drawing for a camera: one of two, the one used longest ago going to a new camera.</summary>
+    private KeptDrawing KeptFor(Camera camera, int passId)
+    {
+        KeptDrawing kept;
+        if (_keptA is not null && ReferenceEquals(_keptA.Camera, camera)) kept = _keptA;
+        else if (_keptB is not null && ReferenceEquals(_keptB.Camera, camera)) kept = _keptB;
+        else
+        {
+            if (_keptA is null) kept = _keptA = new KeptDrawing();
+            else if (_keptB is null) kept = _keptB = new KeptDrawing();
+            else kept = _keptA.UsedIn <= _keptB.UsedIn ? _keptA : _keptB;
+            kept.Camera = camera;
+            kept.Valid = false;
+        }
+        kept.UsedIn = passId;
+        return kept;
+    }
 
     /// <summary>The outline of the object's shadow: points in its own space whose projection
     /// onto the ground surrounds the shadow.</summary>

@@ -16,7 +16,20 @@ public sealed class ShapeRenderer : Renderer
     private PrimitiveMesh? _capsule;
     private Vector3 _capsuleSize;
 
+    private (PrimitiveShape, Vector3, Vector3) _stamp;
+
     protected override Bounds LocalBounds() => new(center, size);
+
+    private protected override bool KeepsDrawing => true;
+
+    private protected override bool ContentChanged()
+    {
+        bool material = MaterialChanged();
+        var now = (shape, center, size);
+        if (now == _stamp) return material;
+        _stamp = now;
+        return true;
+    }
 
     internal override void Draw(WorldPass pass)
     {

@@ -43,6 +43,19 @@ public sealed class SpriteRenderer : Renderer
 
     private protected override bool CanDraw() => sprite is not null;
 
+    private (Sprite?, Color, bool, bool) _stamp;
+
+    private protected override bool KeepsDrawing => true;
+
+    private protected override bool ContentChanged()
+    {
+        bool material = MaterialChanged();
+        var now = (sprite, color, flipX, flipY);
+        if (ReferenceEquals(now.sprite, _stamp.Item1) && now.color == _stamp.Item2 && now.flipX == _stamp.Item3 && now.flipY == _stamp.Item4) return material;
+        _stamp = now;
+        return true;
+    }
+
     internal override void Draw(WorldPass pass)
     {
         if (sprite is null) return;

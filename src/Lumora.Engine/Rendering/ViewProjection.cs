@@ -37,6 +37,11 @@ internal readonly struct ViewProjection
         _cy = pixels.y + pixels.height / 2f;
     }
 
+    /// <summary>Whether another projection maps every point to the same pixel.</summary>
+    public bool SameAs(in ViewProjection other) =>
+        WorldToView == other.WorldToView && Orthographic == other.Orthographic && HalfHeight == other.HalfHeight &&
+        HalfWidth == other.HalfWidth && Near == other.Near && Far == other.Far && Pixels == other.Pixels;
+
     public Vector3 ToView(Vector3 world) => Vector3.Transform(world, WorldToView);
 
     public Vector3 ToWorld(Vector3 view) => Vector3.Transform(view, ViewToWorld);

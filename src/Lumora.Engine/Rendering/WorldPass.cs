@@ -17,6 +17,7 @@ internal sealed class WorldPass
         public float Range;
         public float CosOuter, CosInner;
         public int Mask;
+        public int Version;
     }
 
     private Vector2[] _positions = new Vector2[4096];
@@ -35,10 +36,26 @@ internal sealed class WorldPass
     private int _nearCount;
     private int _litMask;
 
+    // The shared memory, put aside while a renderer draws into memory of its own that it keeps.
+    private Vector2[] _poolPositions = null!;
+    private Color32[] _poolColours = null!;
+    private Vector2[] _poolUvs = null!;
+    private int _poolCount;
+    private bool _keeping;
+    private Texture2D? _emitted;
+
     public ViewProjection View;
     public Camera Camera = null!;
     public DrawList List = null!;
     public Color Ambient;
+    public int PassId;
+    /// <summary>Moves on when this camera's view changed since it last drew.</summary>
+    public int CameraVersion;
+    /// <summary>Moves on when any light (or the ambient light) changed.</summary>
+    public int LightsVersion;
+    /// <summary>Tells apart the lights reaching the renderer last gathered, and their states.</summary>
+    public long LightKey;
+    private long _directionalKey;
 
     /// <summary>Starts a new frame: the vertex memory is free again.</summary>
     public void BeginFrame() => _count = 0;
@@ -49,6 +66,7 @@ internal sealed class WorldPass
         View = view;
         List = list;
         Ambient = ambient;
+        _directionalKey = HashCode.Combine(ambient);
         _lightCount = 0;
         _litMask = int.MinValue; // no renderer's layer yet
         foreach (var l in lights)
@@ -67,7 +85,9 @@ internal sealed class WorldPass
                 CosOuter = MathF.Cos(half),
                 CosInner = MathF.Cos(half * 0.75f),
                 Mask = l.cullingMask,
+                Version = l.Version,
             };
+            if (l.type == LightType.Directional) _directionalKey = _directionalKey * 31 + ((long)_lightCount << 32 | (uint)l.Version);
         }
         if (_near.Length < _lightCount) _near = new int[_lights.Length];
     }
@@ -101,6 +121,16 @@ internal sealed class WorldPass
     /// All vertices of one entry must be reserved at once.</summary>
     public int Reserve(int vertices)
     {
+        if (_keeping && _count + vertices > _positions.Length)
+        {
+            // A renderer's own memory holds one entry from its start.
+            int own = Grow(Math.Max(_positions.Length, 16), _count + vertices);
+            _positions = new Vector2[own];
+            _colours = new Color32[own];
+            _uvs = new Vector2[own];
+            _count = 0;
+            return 0;
+        }
         if (_count + vertices > _positions.Length)
         {
             // Entries already made keep the old memory; the new run starts afresh in memory
@@ -159,7 +189,48 @@ internal sealed class WorldPass
     /// <summary>Adds the vertices from <paramref name="start"/> as one entry, if there are any.</summary>
     public void Emit(int start, Texture2D? texture, GameObject source)
     {
+        _emitted = texture;
         if (_count > start) List.Triangles(_positions, _colours, texture is null ? null : _uvs, start, _count - start, texture, source);
+    }
+
+    /// <summary>What a renderer draws next goes into memory of its own, to be kept.</summary>
+    public void BeginKeeping(Renderer.KeptDrawing kept)
+    {
+        _poolPositions = _positions;
+        _poolColours = _colours;
+        _poolUvs = _uvs;
+        _poolCount = _count;
+        _positions = kept.Positions;
+        _colours = kept.Colours;
+        _uvs = kept.Uvs;
+        _count = 0;
+        _emitted = null;
+        _keeping = true;
+    }
+
+    public void EndKeeping(Renderer.KeptDrawing kept, GameObject source)
+    {
+        kept.Positions = _positions;
+        kept.Colours = _colours;
+        kept.Uvs = _uvs;
+        kept.Count = _count;
+        kept.Texture = _emitted;
+        kept.Entry = new DrawCommand
+        {
+            Kind = DrawKind.Triangles, Vertices = _positions, VertexColors = _colours, Uvs = _emitted is null ? null : _uvs,
+            VertexStart = 0, VertexCount = _count, Texture = _emitted, Color = Color.white, Source = source,
+        };
+        _positions = _poolPositions;
+        _colours = _poolColours;
+        _uvs = _poolUvs;
+        _count = _poolCount;
+        _keeping = false;
+    }
+
+    /// <summary>Adds a kept drawing as it is.</summary>
+    public void EmitKept(Renderer.KeptDrawing kept)
+    {
+        if (kept.Count > 0) List.Add(in kept.Entry);
     }
 
     // ---- solids ----
@@ -292,6 +363,9 @@ internal sealed class WorldPass
             float reach = l.Range + radius;
             if (Vector3.DistanceSquared(l.Position, centre) < reach * reach) _near[_nearCount++] = i;
         }
+        long key = _directionalKey * 31 + layer;
+        for (int k = 0; k < _nearCount; k++) key = key * 31 + ((long)_near[k] << 32 | (uint)_lights[_near[k]].Version);
+        LightKey = key;
     }
 
     /// <summary>The light falling on a face (its unit normal towards the camera's side, and a point

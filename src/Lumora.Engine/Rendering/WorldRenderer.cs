@@ -9,7 +9,9 @@ namespace Lumora.Engine;
 /// </summary>
 internal sealed class WorldRenderer
 {
-    private enum ItemKind : byte { Renderer, Glow, SpotCircle, Shadows, Canvas }
+    /// <summary>What an item is, in the lowest byte of its key: a spot's circle sorts right after
+    /// the renderer it falls on, which has the same key otherwise.</summary>
+    private enum ItemKind : byte { Renderer, SpotCircle, Glow, Shadows, Canvas }
 
     /// <summary>One thing to draw and where it sorts.</summary>
     private struct DrawItem : IComparable<DrawItem>
@@ -17,9 +19,8 @@ internal sealed class WorldRenderer
         public ulong Key;
         public int Sequence;
         public int Index;
-        public ItemKind Kind;
-        public float Distance;
-        public Vector3 Normal;
+
+        public readonly ItemKind Kind => (ItemKind)(byte)Key;
 
         public readonly int CompareTo(DrawItem other)
         {
@@ -36,10 +37,21 @@ internal sealed class WorldRenderer
     private readonly WorldPass _pass = new();
     private readonly LightEffects _effects = new();
     private DrawItem[] _items = new DrawItem[256];
+    private Renderer[] _drawn = new Renderer[256];
+    private DrawItem[] _merged = new DrawItem[256];
+    // The box centres and radii of the gathered renderers, side by side for the spot lights' aim.
+    private Vector4[] _spheres = new Vector4[256];
+    private int _gathered;
     private int[] _casters = new int[256];
     private int _casterCount;
     private int[] _receivers = new int[64];
     private int _receiverCount;
+    private (int Light, float Distance, Vector3 Normal)[] _spots = new (int, float, Vector3)[8];
+    private int _spotCount;
+    private int _lightsVersion;
+    // Moves on whenever a renderer moved, changed, came or went: what a spot light falls on may differ.
+    private int _changes;
+    private Color _stampedAmbient;
     private int _sequence;
 
 
@@ -83,14 +95,20 @@ internal sealed class WorldRenderer
 
     public void AddLight(Light l)
     {
-        if (!_lights.Contains(l)) _lights.Add(l);
+        if (_lights.Contains(l)) return;
+        _lights.Add(l);
+        _lightsVersion++;
     }
 
-    public void RemoveLight(Light l) => _lights.Remove(l);
+    public void RemoveLight(Light l)
+    {
+        if (_lights.Remove(l)) _lightsVersion++;
+    }
 
     public void AddRenderer(Renderer r)
     {
         if (r.RegistryIndex >= 0) return;
+        _changes++;
         if (r.Sequence == 0) r.Sequence = ++_sequence;
         r.RegistryIndex = _renderers.Count;
         _renderers.Add(r);
@@ -100,6 +118,7 @@ internal sealed class WorldRenderer
     {
         int i = r.RegistryIndex;
         if (i < 0) return;
+        _changes++;
         // Swap with the last one: the order of the list does not matter, the drawing sorts.
         var last = _renderers[^1];
         _renderers[i] = last;
@@ -139,6 +158,13 @@ internal sealed class WorldRenderer
     {
         PassId++;
         _pass.BeginFrame();
+        foreach (var l in _lights)
+            if (l.Restamp()) _lightsVersion++;
+        if (Ambient != _stampedAmbient)
+        {
+            _stampedAmbient = Ambient;
+            _lightsVersion++;
+        }
         _order.Clear();
         foreach (var c in _cameras)
             if (c && (c.View is null || !c.View)) _order.Add(c);
@@ -187,29 +213,32 @@ internal sealed class WorldRenderer
 
         var view = camera.Projection(pixels);
         _pass.Begin(camera, view, list, _lights, Ambient);
+        _pass.PassId = PassId;
+        _pass.CameraVersion = camera.DrawVersion(view);
+        _pass.LightsVersion = _lightsVersion;
         var sun = ShadowSun();
         int n = Gather(camera, view, sun);
         n = AddLightItems(camera, view, n);
         n = AddWorldCanvases(camera, view, n);
-        _items.AsSpan(0, n).Sort();
+        Sort(_gathered, n);
         for (int i = 0; i < n; i++)
         {
             ref var item = ref _items[i];
             switch (item.Kind)
             {
-                case ItemKind.Renderer:
-                    var r = _renderers[item.Index];
-                    _pass.GatherLights(r.WorldBox, r.gameObject.layer);
-                    r.Draw(_pass);
-                    break;
+                case ItemKind.Renderer: _renderers[item.Index].DrawThrough(_pass); break;
                 case ItemKind.Glow: _effects.DrawGlow(_pass, _lights[item.Index]); break;
-                case ItemKind.SpotCircle: _effects.DrawSpotCircle(_pass, _lights[item.Index], item.Distance, item.Normal); break;
+                case ItemKind.SpotCircle:
+                    var (light, distance, normal) = _spots[item.Index];
+                    _effects.DrawSpotCircle(_pass, _lights[light], distance, normal);
+                    break;
                 case ItemKind.Shadows:
                     _effects.DrawShadows(_pass, sun!, _renderers, _casters.AsSpan(0, _casterCount), _receivers.AsSpan(0, _receiverCount));
                     break;
                 case ItemKind.Canvas: DrawWorldCanvas(_host.Rendering.Canvases[item.Index], view, list); break;
             }
         }
+        KeepOrder(n);
         RunPostRender(camera);
         if (!CoversTarget(camera, pixels)) list.ClipFrom(first, pixels);
     }
@@ -239,16 +268,18 @@ internal sealed class WorldRenderer
         _casterCount = 0;
         _receiverCount = 0;
         int mask = camera.cullingMask;
+        var layers = SortingLayers;
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (r.IsDestroyed || (mask & (1 << r.gameObject.layer)) == 0 || !r.Prepare(PassId)) continue;
-            var box = r.WorldBox;
-            var centre = view.ToView(box.center);
-            if (!view.MayShow(centre, box.extents.Length())) continue;
+            if (r.IsDestroyed || (mask & (1 << r.gameObject.layer)) == 0 || !r.Prepare(PassId, ref _changes)) continue;
+            var centre = view.ToView(r.WorldBox.center);
+            if (!view.MayShow(centre, r.WorldRadius)) continue;
             r.MarkVisible(PassId);
-            int layer = r.LayerValue, order = r.sortingOrder;
+            int layer = r.LayerValueIn(layers), order = r.sortingOrder;
             AddItem(ref n, new DrawItem { Key = SortKey(layer, order, centre.Z), Sequence = r.Sequence, Index = i });
+            if (_spheres.Length < _items.Length) Array.Resize(ref _spheres, _items.Length);
+            _spheres[n - 1] = new Vector4(r.WorldBox.center, r.WorldRadius);
             // What lies in the ground band (behind the default layer's order 0) receives shadows and casts none.
             bool grounded = layer < 0 || (layer == 0 && order < 0);
             if (sun is not null && grounded && r.receiveShadows)
@@ -262,48 +293,88 @@ internal sealed class WorldRenderer
                 _casters[_casterCount++] = i;
             }
         }
+        _gathered = n;
         if (_casterCount > 0 && _receiverCount > 0)
-            AddItem(ref n, new DrawItem { Key = SortKey(0, 0, float.PositiveInfinity), Sequence = int.MinValue, Kind = ItemKind.Shadows });
+            AddItem(ref n, new DrawItem { Key = SortKey(0, 0, float.PositiveInfinity) | (byte)ItemKind.Shadows, Sequence = int.MinValue });
         return n;
     }
 
     /// <summary>Adds the glows of point lights and the circles of spot lights, each sorted where it shows.</summary>
     private int AddLightItems(Camera camera, in ViewProjection view, int n)
     {
-        int renderers = n;
+        int renderers = _gathered;
+        _spotCount = 0;
         for (int i = 0; i < _lights.Count; i++)
         {
             var l = _lights[i];
-            if (!l || l.intensity <= 0f || (camera.cullingMask & (1 << l.gameObject.layer)) == 0) continue;
+            if (l.type == LightType.Directional || !l || l.intensity <= 0f || (camera.cullingMask & (1 << l.gameObject.layer)) == 0) continue;
             if (l.type == LightType.Point && l.drawHalo)
             {
                 var c = view.ToView(l.transform.position);
                 if (!view.MayShow(c, LightEffects.GlowRadius(l) * 1.5f)) continue;
-                AddItem(ref n, new DrawItem { Key = SortKey(0, 0, c.Z), Sequence = int.MaxValue - i, Index = i, Kind = ItemKind.Glow });
+                AddItem(ref n, new DrawItem { Key = SortKey(0, 0, c.Z) | (byte)ItemKind.Glow, Sequence = int.MaxValue - i, Index = i });
             }
-            else if (l.type == LightType.Spot && Lands(l, renderers, out var item))
+            else if (l.type == LightType.Spot && AimOf(l, camera, renderers, out var item, out float distance, out var normal))
             {
-                item.Index = i;
+                if (_spotCount == _spots.Length) Array.Resize(ref _spots, _spotCount * 2);
+                _spots[_spotCount] = (i, distance, normal);
+                item.Index = _spotCount++;
                 AddItem(ref n, item);
             }
         }
         return n;
     }
 
-    /// <summary>Finds the nearest seen renderer that a spot light's axis meets; its circle sorts just after it.</summary>
-    private bool Lands(Light light, int renderers, out DrawItem item)
+    /// <summary>Where a spot light lands for this camera: found again only when the light, the
+    /// camera's view or any renderer changed, since the items come in the same order otherwise.</summary>
+    private bool AimOf(Light light, Camera camera, int renderers, out DrawItem item, out float distance, out Vector3 normal)
     {
-        item = default;
+        ref var aim = ref light.Aim;
+        var stamp = (camera, camera.LastDrawVersion, light.Version, _changes, renderers);
+        if (!aim.Valid || !ReferenceEquals(aim.Stamp.Item1, stamp.camera) || aim.Stamp.Item2 != stamp.Item2 ||
+            aim.Stamp.Item3 != stamp.Item3 || aim.Stamp.Item4 != stamp._changes || aim.Stamp.Item5 != stamp.renderers ||
+            (aim.Found && (aim.Item >= renderers || !ReferenceEquals(_renderers[_items[aim.Item].Index], aim.Target))))
+        {
+            aim.Found = Lands(light, renderers, out aim.Item, out aim.Distance, out aim.Normal);
+            aim.Target = aim.Found ? _renderers[_items[aim.Item].Index] : null;
+            aim.Stamp = stamp;
+            aim.Valid = true;
+        }
+        distance = aim.Distance;
+        normal = aim.Normal;
+        item = aim.Found ? new DrawItem { Key = _items[aim.Item].Key | (byte)ItemKind.SpotCircle, Sequence = _items[aim.Item].Sequence } : default;
+        return aim.Found;
+    }
+
+    /// <summary>Finds the nearest seen renderer that a spot light's axis meets (its place among the
+    /// items); its circle sorts just after it.</summary>
+    private bool Lands(Light light, int renderers, out int found, out float distance, out Vector3 normal)
+    {
+        found = -1;
+        distance = 0;
+        normal = default;
         float best = float.PositiveInfinity;
+        var t = light.transform;
+        var origin = t.position;
+        var axis = t.forward;
+        float spread = MathF.Tan(Math.Clamp(light.spotAngle, 1f, 170f) * Mathf.Deg2Rad / 2f);
         for (int k = 0; k < renderers; k++)
         {
+            // Most boxes lie out of reach or behind the light: only those near its axis are aimed at.
+            var sphere = _spheres[k];
+            var to = new Vector3(sphere.X, sphere.Y, sphere.Z) - origin;
+            float along = Vector3.Dot(to, axis), radius = sphere.W;
+            if (along < -radius || along - radius > MathF.Min(best, light.range)) continue;
+            float across = radius + MathF.Max(along, 0f) * spread;
+            if (to.LengthSquared() - along * along > across * across) continue;
             ref var candidate = ref _items[k];
-            if (candidate.Kind != ItemKind.Renderer) continue;
             var r = _renderers[candidate.Index];
             if (r is not (ShapeRenderer or MeshRenderer or SpriteRenderer)) continue;
-            if (!LightEffects.Aim(light, r.WorldBox, out float distance, out var normal) || distance >= best) continue;
-            best = distance;
-            item = new DrawItem { Key = candidate.Key | 1, Sequence = candidate.Sequence, Kind = ItemKind.SpotCircle, Distance = distance, Normal = normal };
+            if (!LightEffects.Aim(light, r.WorldBox, out float d, out var n) || d >= best) continue;
+            best = d;
+            distance = d;
+            normal = n;
+            found = k;
         }
         return best < float.PositiveInfinity;
     }
@@ -321,7 +392,7 @@ internal sealed class WorldRenderer
             var centre = view.ToView(box.center);
             if (!view.MayShow(centre, box.extents.Length())) continue;
             int layer = SortingLayers.ValueOf(c.sortingLayerName, log: false);
-            AddItem(ref n, new DrawItem { Key = SortKey(layer, c.sortingOrder, centre.Z), Sequence = int.MaxValue / 2 + i, Index = i, Kind = ItemKind.Canvas });
+            AddItem(ref n, new DrawItem { Key = SortKey(layer, c.sortingOrder, centre.Z) | (byte)ItemKind.Canvas, Sequence = int.MaxValue / 2 + i, Index = i });
         }
         return n;
     }
@@ -352,6 +423,79 @@ internal sealed class WorldRenderer
     {
         if (n == _items.Length) Array.Resize(ref _items, n * 2);
         _items[n++] = item;
+    }
+
+    /// <summary>
+    /// Sorts the items: the renderers' (the first <paramref name="renderers"/>) come in the order
+    /// the renderers are kept in, which is the order they sorted into the last time (see
+    /// <see cref="KeepOrder"/>), so in a steady world they are nearly sorted already and insertion
+    /// sort finishes them in one sweep; the few others (lights, boards) are sorted apart and merged in.
+    /// </summary>
+    private void Sort(int renderers, int n)
+    {
+        SortRun(0, renderers);
+        SortRun(renderers, n);
+        if (renderers == 0 || renderers == n) return;
+        if (_merged.Length < _items.Length) _merged = new DrawItem[_items.Length];
+        int a = 0, b = renderers, k = 0;
+        while (a < renderers && b < n) _merged[k++] = _items[a].CompareTo(_items[b]) <= 0 ? _items[a++] : _items[b++];
+        while (a < renderers) _merged[k++] = _items[a++];
+        while (b < n) _merged[k++] = _items[b++];
+        (_items, _merged) = (_merged, _items);
+    }
+
+    private void SortRun(int from, int to)
+    {
+        var items = _items;
+        int budget = 4 * (to - from) + 64;
+        for (int i = from + 1; i < to; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= from && items[j].CompareTo(item) > 0)
+            {
+                items[j + 1] = items[j];
+                j--;
+                if (--budget == 0)
+                {
+                    // Far from sorted (a world in upheaval): a full sort does better.
+                    items[j + 1] = item;
+                    items.AsSpan(from, to - from).Sort();
+                    return;
+                }
+            }
+            items[j + 1] = item;
+        }
+    }
+
+    /// <summary>Puts the renderers in the order they were drawn in, so that the next gathering comes nearly sorted.</summary>
+    private void KeepOrder(int n)
+    {
+        int count = 0;
+        bool inOrder = true;
+        for (int i = 0; i < n; i++)
+        {
+            if (_items[i].Kind != ItemKind.Renderer) continue;
+            inOrder &= _items[i].Index == count;
+            count++;
+        }
+        if (inOrder) return;
+        if (_drawn.Length < count) _drawn = new Renderer[Math.Max(count, _drawn.Length * 2)];
+        count = 0;
+        for (int i = 0; i < n; i++)
+            if (_items[i].Kind == ItemKind.Renderer) _drawn[count++] = _renderers[_items[i].Index];
+        for (int at = 0; at < count; at++)
+        {
+            var r = _drawn[at];
+            int from = r.RegistryIndex;
+            if (from == at) continue;
+            var other = _renderers[at];
+            _renderers[at] = r;
+            _renderers[from] = other;
+            other.RegistryIndex = from;
+            r.RegistryIndex = at;
+        }
+        Array.Clear(_drawn, 0, count);
     }
 
     /// <summary>Layer, then order, then the farthest first.</summary>
