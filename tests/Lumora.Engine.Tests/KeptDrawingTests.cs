@@ -5,7 +5,7 @@ namespace Lumora.Engine.Tests;
 
 /// <summary>
 /// Renderers keep what they drew from frame to frame. Whatever changes, the picture must be the
-/// one a fresh game with the change made from the start draws.
+/// one a fresh game with the change made from the start draws, drawing everything afresh.
 /// </summary>
 public class KeptDrawingTests
 {
@@ -78,6 +78,22 @@ public class KeptDrawingTests
         w.Torch.type = LightType.Spot;
         w.Torch.transform.position = new Vector3(2, 4, 1);
         w.Torch.transform.rotation = Rotation.Euler(90, 0, 0);
+
+        // Two more cameras see the same renderers in the same frame: one into a texture, one in a widget.
+        var map = s.Create("Map");
+        map.transform.position = new Vector3(0, 20, 0);
+        map.transform.rotation = Rotation.Euler(90, 0, 0);
+        var mapCamera = map.AddComponent<Camera>();
+        mapCamera.targetTexture = new Texture2D(64, 64) { name = "MapTexture" };
+        var closeUp = s.Create("CloseUp");
+        closeUp.transform.position = new Vector3(0, 2, -6);
+        var closeUpCamera = closeUp.AddComponent<Camera>();
+        closeUpCamera.orthographic = false;
+        var canvas = s.CreateUI("Canvas").AddComponent<Canvas>();
+        var view = s.CreateUI("View");
+        view.transform.SetParent(canvas.transform, false);
+        view.rectTransform!.Place(Vector2.Zero, new Vector2(300, 200), new Vector2(20, 20), Vector2.Zero);
+        view.AddComponent<CameraView>().camera = closeUpCamera;
     }
 
     public static TheoryData<string> Changes =>
@@ -144,6 +160,7 @@ public class KeptDrawingTests
         var afterChange = Describe(kept.Render());
 
         using var fresh = new TestHost();
+        fresh.Host.Rendering.World.KeepsDrawings = false;
         var b = new World();
         fresh.Load("World", s =>
         {

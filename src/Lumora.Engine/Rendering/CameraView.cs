@@ -43,7 +43,11 @@ public sealed class CameraView : Graphic
     protected internal override void Draw(DrawList list, in WidgetPlacement place)
     {
         if (_camera is null || !_camera.isActiveAndEnabled) return;
-        GameHost.Current.Rendering.World.RenderInto(_camera, place.Pixels, list);
+        var host = GameHost.Current;
+        var r = place.Pixels;
+        // A panel waiting off screen costs nothing.
+        if (r.xMax <= 0 || r.yMax <= 0 || r.x >= host.ScreenWidth || r.y >= host.ScreenHeight) return;
+        host.Rendering.World.RenderInto(_camera, r, list);
     }
 
     private void Bind()

@@ -273,13 +273,20 @@ public abstract class Renderer : Behaviour
     internal void DrawThrough(WorldPass pass)
     {
         bool lit = _lit;
-        if (!KeepsDrawing)
+        if (!KeepsDrawing || !pass.Keeps)
         {
             if (lit) pass.GatherLights(WorldBox, gameObject.layer);
             Draw(pass);
             return;
         }
         var kept = KeptFor(pass.Camera, pass.PassId);
+        if (kept is null)
+        {
+            // A third camera this frame: both kept drawings are in the list already, so draw afresh.
+            if (lit) pass.GatherLights(WorldBox, gameObject.layer);
+            Draw(pass);
+            return;
+        }
         bool valid = kept.Valid && kept.CameraVersion == pass.CameraVersion && kept.ContentVersion == ContentVersion
                      && kept.TransformVersion == _transformVersion;
         bool gathered = false;
@@ -294,9 +301,17 @@ public abstract class Renderer : Behaviour
         if (valid)
         {
             pass.EmitKept(kept);
+            kept.UsedIn = pass.PassId;
             return;
         }
         if (lit && !gathered) pass.GatherLights(WorldBox, gameObject.layer);
+        if (kept.UsedIn == pass.PassId)
+        {
+            // Its memory is in this frame's list already (the camera drew twice, elsewhere): leave it be.
+            Draw(pass);
+            return;
+        }
+        kept.UsedIn = pass.PassId;
         pass.BeginKeeping(kept);
         Draw(pass);
         pass.EndKeeping(kept, gameObject);
@@ -308,21 +323,22 @@ public abstract class Renderer : Behaviour
         kept.LightKey = lit ? pass.LightKey : 0;
     }
 
-    /// <summary>The kept drawing for a camera: one of two, the one used longest ago going to a new camera.</summary>
-    private KeptDrawing KeptFor(Camera camera, int passId)
+    /// <summary>The kept drawing for a camera: one of two, the one used longest ago going to a new
+    /// camera; none when both are in this frame's list already.</summary>
+    private KeptDrawing? KeptFor(Camera camera, int passId)
     {
+        if (_keptA is not null && ReferenceEquals(_keptA.Camera, camera)) return _keptA;
+        if (_keptB is not null && ReferenceEquals(_keptB.Camera, camera)) return _keptB;
         KeptDrawing kept;
-        if (_keptA is not null && ReferenceEquals(_keptA.Camera, camera)) kept = _keptA;
-        else if (_keptB is not null && ReferenceEquals(_keptB.Camera, camera)) kept = _keptB;
+        if (_keptA is null) kept = _keptA = new KeptDrawing();
+        else if (_keptB is null) kept = _keptB = new KeptDrawing();
         else
         {
-            if (_keptA is null) kept = _keptA = new KeptDrawing();
-            else if (_keptB is null) kept = _keptB = new KeptDrawing();
-            else kept = _keptA.UsedIn <= _keptB.UsedIn ? _keptA : _keptB;
-            kept.Camera = camera;
-            kept.Valid = false;
+            kept = _keptA.UsedIn <= _keptB.UsedIn ? _keptA : _keptB;
+            if (kept.UsedIn == passId) return null;
         }
-        kept.UsedIn = passId;
+        kept.Camera = camera;
+        kept.Valid = false;
         return kept;
     }
 

@@ -49,6 +49,8 @@ internal sealed class WorldPass
     public DrawList List = null!;
     public Color Ambient;
     public int PassId;
+    /// <summary>Whether renderers may keep what they draw (tests switch it off to see the drawing made afresh).</summary>
+    public bool Keeps = true;
     /// <summary>Moves on when this camera's view changed since it last drew.</summary>
     public int CameraVersion;
     /// <summary>Moves on when any light (or the ambient light) changed.</summary>

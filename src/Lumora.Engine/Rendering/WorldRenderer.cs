@@ -66,6 +66,13 @@ internal sealed class WorldRenderer
 
     public LightEffects Effects => _effects;
 
+    /// <summary>Whether renderers keep their drawings from frame to frame (on, except in tests that compare with drawing afresh).</summary>
+    internal bool KeepsDrawings
+    {
+        get => _pass.Keeps;
+        set => _pass.Keeps = value;
+    }
+
     /// <summary>The pass of the camera drawing now.</summary>
     public WorldPass Pass => _pass;
 
