@@ -25,6 +25,9 @@ public sealed class RenderSystem
 
     internal WorldRenderer World { get; }
 
+    /// <summary>Sets this game's sorting layers, back to front (see <see cref="SortingLayer.Define"/>).</summary>
+    public void DefineSortingLayers(params string[] names) => World.SortingLayers.Define(names);
+
     public DrawList DrawList { get; } = new();
 
     internal void AddCanvas(Canvas c)

@@ -10,6 +10,8 @@ public static class GameScenes
 
     public static void RegisterAll(GameHost host)
     {
+        // The game's sorting layers for the world's sprites and particles, back to front.
+        host.Rendering.DefineSortingLayers(SortingLayer.DefaultName, "Player");
         Content.GameContent.Register(host);
         host.Scenes.Register(StartUpScene.Name, StartUpScene.Build);
         host.Scenes.Register(ShellScene.VillageName, ShellScene.BuildVillage);
