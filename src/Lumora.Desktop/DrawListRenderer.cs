@@ -1,68 +1,169 @@
 using Lumora.Engine;
+using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Rectangle = Raylib_cs.Rectangle;
 
 namespace Lumora.Desktop;
 
-/// <summary>Turns the engine's draw list into Raylib calls, back to front.</summary>
+/// <summary>
+/// Turns the engine's draw list into Raylib calls, back to front, into a picture of the screen
+/// that it keeps between frames. Each frame it redraws only what changed (<see cref="FrameDamage"/>):
+/// nothing when the frame is the last one again, the changed part when it is small, else the whole
+/// picture; entries wholly outside the part being drawn are skipped. With anti-aliasing asked for
+/// (<see cref="QualitySettings.antiAliasing"/> of 2 or more) the picture is kept at twice the
+/// screen's size and smoothed down when shown; without it, shapes still get smooth edges of their own.
+/// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
     private readonly TextureCache _textures = new();
     private readonly TextRenderer _text;
     private readonly WorldDrawing _world = new();
+    private readonly FrameDamage _damage = new();
+    private RenderTexture2D _picture;
+    private int _width, _height;
+    private float _scale;
 
     public DrawListRenderer(EngineLog log) => _text = new TextRenderer(log);
 
     public void Dispose()
     {
+        if (_picture.Id != 0) UnloadRenderTexture(_picture);
         _world.Dispose();
         _textures.Dispose();
         _text.Dispose();
     }
 
-    /// <summary>Draws a whole frame into a screen of <paramref name="screenHeight"/> pixels; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(DrawList list, int screenHeight)
+    /// <summary>Brings the kept picture up to date with <paramref name="list"/> for a screen of the
+    /// given size; call outside BeginDrawing. Returns false when the frame changed nothing.</summary>
+    public bool Update(DrawList list, int width, int height, int antiAliasing)
     {
-        var screen = new ScreenSpace(screenHeight);
+        KeepPicture(width, height, antiAliasing >= 2 ? 2f : 1f);
+        var screen = new Rect(0, 0, width, height);
+        var change = _damage.Compare(list, screen, out var region);
+        if (change == FrameDamage.Change.None) return false;
+        BeginTextureMode(_picture);
+        if (change == FrameDamage.Change.Whole) Draw(list, screen, cut: null);
+        else Draw(list, region, cut: region);
+        EndTextureMode();
+        _textures.EndFrame();
+        _text.EndFrame();
+        _world.EndFrame();
+        return true;
+    }
+
+    /// <summary>Shows the kept picture on the screen; call between BeginDrawing and EndDrawing.</summary>
+    public void Present()
+    {
+        if (_picture.Id == 0) return;
+        var texture = _picture.Texture;
+        // A render texture's rows run bottom to top, so a negative source height turns it upright.
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        // Copied as it is: the picture is opaque, and blending would mix in its own alpha again.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawTexturePro(texture, source, new Rectangle(0, 0, _width, _height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void KeepPicture(int width, int height, float scale)
+    {
+        if (_picture.Id != 0 && width == _width && height == _height && scale == _scale) return;
+        if (_picture.Id != 0) UnloadRenderTexture(_picture);
+        _picture = LoadRenderTexture((int)(width * scale), (int)(height * scale));
+        SetTextureFilter(_picture.Texture, scale > 1f ? TextureFilter.Bilinear : TextureFilter.Point);
+        (_width, _height, _scale) = (width, height, scale);
+        _damage.Reset();
+    }
+
+    /// <summary>Draws the entries that reach <paramref name="area"/>; with a <paramref name="cut"/>,
+    /// only inside it, over its own background.</summary>
+    private void Draw(DrawList list, Rect area, Rect? cut)
+    {
+        var screen = new ScreenSpace(_height, _scale);
+        var clip = new Clipping(cut, screen);
+        clip.Apply(null);
         ClearBackground(ScreenSpace.Colour(list.Background));
-        bool clipping = false;
-        Rect clip = default;
+        var reach = area;
         foreach (ref readonly var command in list.Items)
         {
-            if (command.Color.a <= 0f && command.Kind is not (DrawKind.BeginTarget or DrawKind.EndTarget)) continue;
-            if (command.Clipped != clipping || (clipping && command.ClipRect != clip))
+            if (command.Kind == DrawKind.BeginTarget)
             {
-                if (clipping) EndScissorMode();
-                clipping = command.Clipped;
-                clip = command.ClipRect;
-                if (clipping)
-                {
-                    var r = screen.Rect(clip);
-                    BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-                }
+                clip.Suspend();
+                screen = _world.BeginTarget(command);
+                reach = new Rect(0, 0, command.Texture!.width, command.Texture.height);
+                continue;
             }
+            if (command.Kind == DrawKind.EndTarget)
+            {
+                _world.EndTarget(_height);
+                BeginTextureMode(_picture);
+                screen = new ScreenSpace(_height, _scale);
+                reach = area;
+                clip.Resume();
+                continue;
+            }
+            if (command.Color.a <= 0f || !DrawBounds.Reaches(command, reach)) continue;
+            clip.Apply(command.Clipped ? command.ClipRect : null);
             switch (command.Kind)
             {
                 case DrawKind.Rect: FillRect(command, screen); break;
                 case DrawKind.RectOutline: Outline(command, screen); break;
                 case DrawKind.Ellipse: Ellipse(command, screen); break;
-                case DrawKind.Line: DrawLineEx(screen.Point(command.From), screen.Point(command.To), MathF.Max(command.Thickness, 1f), ScreenSpace.Colour(command.Color)); break;
+                case DrawKind.Line: DrawLineEx(screen.Point(command.From), screen.Point(command.To), MathF.Max(screen.Length(command.Thickness), 1f), ScreenSpace.Colour(command.Color)); break;
                 case DrawKind.Texture: Texture(command, screen); break;
                 case DrawKind.Text: _text.Draw(command, screen); break;
                 case DrawKind.Mesh: Mesh(command, screen); break;
                 case DrawKind.Ring: Ring(command, screen); break;
                 case DrawKind.Triangles: _world.Triangles(command, screen, _textures); break;
-                case DrawKind.BeginTarget or DrawKind.EndTarget:
-                    if (clipping) EndScissorMode();
-                    clipping = false;
-                    screen = command.Kind == DrawKind.BeginTarget ? _world.BeginTarget(command) : _world.EndTarget(screenHeight);
-                    break;
             }
         }
-        if (clipping) EndScissorMode();
-        _textures.EndFrame();
-        _text.EndFrame();
-        _world.EndFrame();
+        clip.End();
+    }
+
+    /// <summary>The scissor: an entry's own clip, inside the part of the picture being redrawn.</summary>
+    private struct Clipping(Rect? cut, ScreenSpace screen)
+    {
+        private bool _on;
+        private Rect _rect;
+
+        public void Apply(Rect? own)
+        {
+            Rect? wanted = own is { } o ? (cut is { } c ? Intersect(o, c) : o) : cut;
+            if (wanted is null)
+            {
+                End();
+                return;
+            }
+            if (_on && wanted.Value == _rect) return;
+            if (_on) EndScissorMode();
+            _rect = wanted.Value;
+            _on = true;
+            var r = screen.Rect(_rect);
+            int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+            BeginScissorMode(x, y, Math.Max((int)MathF.Ceiling(r.X + r.Width) - x, 0), Math.Max((int)MathF.Ceiling(r.Y + r.Height) - y, 0));
+        }
+
+        /// <summary>A camera's texture is drawn whole; the cut applies to the screen's picture only.</summary>
+        public void Suspend()
+        {
+            if (_on) EndScissorMode();
+            _on = false;
+        }
+
+        public void Resume() => Apply(null);
+
+        public void End()
+        {
+            if (_on) EndScissorMode();
+            _on = false;
+        }
+
+        private static Rect Intersect(Rect a, Rect b)
+        {
+            var r = Rect.MinMax(MathF.Max(a.xMin, b.xMin), MathF.Max(a.yMin, b.yMin), MathF.Min(a.xMax, b.xMax), MathF.Min(a.yMax, b.yMax));
+            return r.width < 0 || r.height < 0 ? default : r;
+        }
     }
 
     private static void FillRect(in DrawCommand c, ScreenSpace screen)
@@ -70,26 +171,25 @@ public sealed class DrawListRenderer : IDisposable
         var r = screen.Rect(c.Rect);
         if (r.Width <= 0 || r.Height <= 0) return;
         var colour = ScreenSpace.Colour(c.Color);
-        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         bool turned = c.Rotation % 360f != 0f;
-        // Raylib turns clockwise on its y-down screen; the engine turns counter-clockwise.
-        if (turned && c.Radius > 0)
-            Shapes.TurnedRoundedRect(centre, new Vector2(r.Width, r.Height), c.Radius, c.Rotation, colour);
-        else if (turned)
-            DrawRectanglePro(new Rectangle(centre.X, centre.Y, r.Width, r.Height), new Vector2(r.Width / 2, r.Height / 2), -c.Rotation, colour);
-        else if (c.Radius > 0)
-            DrawRectangleRounded(r, Roundness(c.Radius, r), 0, colour);
-        else
+        // A plain upright rectangle fills whole pixels and needs no smoothing.
+        if (!turned && c.Radius <= 0)
+        {
             DrawRectangleRec(r, colour);
+            return;
+        }
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        Shapes.RoundedRect(centre, new Vector2(r.Width, r.Height), screen.Length(c.Radius), turned ? c.Rotation : 0f, colour);
     }
 
     private static void Outline(in DrawCommand c, ScreenSpace screen)
     {
         var r = screen.Rect(c.Rect);
-        float thickness = MathF.Max(c.Thickness, 1f);
+        float thickness = MathF.Max(screen.Length(c.Thickness), 1f);
         if (r.Width <= 0 || r.Height <= 0) return;
         var colour = ScreenSpace.Colour(c.Color);
-        if (c.Radius <= 0)
+        float radius = screen.Length(c.Radius);
+        if (radius <= 0)
         {
             DrawRectangleLinesEx(r, thickness, colour);
             return;
@@ -99,10 +199,10 @@ public sealed class DrawListRenderer : IDisposable
         var inner = new Rectangle(r.X + thickness, r.Y + thickness, r.Width - 2 * thickness, r.Height - 2 * thickness);
         if (inner.Width <= 0 || inner.Height <= 0)
         {
-            DrawRectangleRounded(r, Roundness(c.Radius, r), 0, colour);
+            DrawRectangleRounded(r, Roundness(radius, r), 0, colour);
             return;
         }
-        DrawRectangleRoundedLinesEx(inner, Roundness(MathF.Max(c.Radius - thickness, 0), inner), 0, thickness, colour);
+        DrawRectangleRoundedLinesEx(inner, Roundness(MathF.Max(radius - thickness, 0), inner), 0, thickness, colour);
     }
 
     private static void Ellipse(in DrawCommand c, ScreenSpace screen)
@@ -121,18 +221,15 @@ public sealed class DrawListRenderer : IDisposable
         DrawTexturePro(gpu, source, screen.Rect(c.Rect), Vector2.Zero, 0f, ScreenSpace.Colour(c.Color));
     }
 
-    private static void Mesh(in DrawCommand c, ScreenSpace screen)
+    private Vector2[] _meshPoints = new Vector2[64];
+
+    private void Mesh(in DrawCommand c, ScreenSpace screen)
     {
         if (c.Vertices is null || c.Triangles is null) return;
-        var colour = ScreenSpace.Colour(c.Color);
         int count = Math.Min(c.VertexCount, c.Vertices.Length);
-        var tris = c.Triangles;
-        for (int i = 0; i + 2 < tris.Length; i += 3)
-        {
-            int a = tris[i], b = tris[i + 1], d = tris[i + 2];
-            if ((uint)a >= (uint)count || (uint)b >= (uint)count || (uint)d >= (uint)count) continue;
-            Shapes.Triangle(screen.Point(c.Vertices[a]), screen.Point(c.Vertices[b]), screen.Point(c.Vertices[d]), colour);
-        }
+        if (_meshPoints.Length < count) _meshPoints = new Vector2[Math.Max(count, _meshPoints.Length * 2)];
+        for (int i = 0; i < count; i++) _meshPoints[i] = screen.Point(c.Vertices[i]);
+        Shapes.Mesh(_meshPoints.AsSpan(0, count), c.Triangles, ScreenSpace.Colour(c.Color));
     }
 
     private static void Ring(in DrawCommand c, ScreenSpace screen)
@@ -140,7 +237,7 @@ public sealed class DrawListRenderer : IDisposable
         if (c.OuterRadius <= 0 || c.EndAngle == c.StartAngle) return;
         // The engine's angles run counter-clockwise with y up; Raylib's run clockwise with y down,
         // so the same arc is the negated angles, taken in the other order.
-        DrawRing(screen.Point(c.From), MathF.Max(c.InnerRadius, 0), c.OuterRadius, -c.EndAngle, -c.StartAngle, 0, ScreenSpace.Colour(c.Color));
+        Shapes.Ring(screen.Point(c.From), screen.Length(MathF.Max(c.InnerRadius, 0)), screen.Length(c.OuterRadius), -c.EndAngle, -c.StartAngle, ScreenSpace.Colour(c.Color));
     }
 
     /// <summary>Raylib's roundness is the corner radius as a fraction of half the shorter side.</summary>

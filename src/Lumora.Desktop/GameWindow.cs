@@ -12,6 +12,7 @@ public sealed class GameWindow : IDisposable
 {
     // The rate the game asks for at start-up; a scene opened on its own gets it too.
     private const int DefaultFrameRate = 30;
+    private const float ShowAgainAfter = 0.5f;
     private const float MaxFrameTime = 0.1f; // a stall (dragging the window, a debugger) must not become one huge step
 
     private readonly GameHost _host;
@@ -21,6 +22,8 @@ public sealed class GameWindow : IDisposable
     private readonly RaylibAudioOutput? _sounds;
     private readonly SystemToast? _toast;
     private readonly FramePacer _pacer = new(new SystemPacingClock());
+    private readonly PulseLabel? _pulse;
+    private float _sincePresented;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display to open it on.</summary>
     public GameWindow(GameHost host, ISimulatedFinger? finger, SimulatedMicrophone? microphone = null,
@@ -31,7 +34,8 @@ public sealed class GameWindow : IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("there is no display to open the window on (DISPLAY is not set)");
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: shapes smooth their own edges, and High quality draws at twice the size (DrawListRenderer).
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(width, height, "Lumora");
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         // Escape is the game's back key, not a way out.
@@ -41,6 +45,7 @@ public sealed class GameWindow : IDisposable
         SetTargetFPS(0);
 
         _input = new DesktopInput(host.Input, finger, host.Log, microphone);
+        if (finger is not null) _pulse = new PulseLabel(finger);
         _renderer = new DrawListRenderer(host.Log);
         _audio = AudioOutput.Open(host.Log);
         if (_audio.IsReady) host.Audio.Output = _sounds = new RaylibAudioOutput(host.Log);
@@ -99,9 +104,20 @@ public sealed class GameWindow : IDisposable
         _input.Feed(_host.ScreenHeight);
         _host.Step(deltaTime);
         _toast?.AddTo(_host.Rendering.DrawList, deltaTime, _host.ScreenWidth, _host.ScreenHeight);
+        _pulse?.AddTo(_host.Rendering.DrawList, _host.ScreenHeight);
 
+        bool changed = _renderer.Update(_host.Rendering.DrawList, _host.ScreenWidth, _host.ScreenHeight, QualitySettings.antiAliasing);
+        _sincePresented += deltaTime;
+        // A frame like the last one is not shown again, but the window still hears the player; the
+        // picture is shown again now and then all the same, in case the window lost its pixels.
+        if (!changed && beforePresent is null && _sincePresented < ShowAgainAfter && !IsWindowResized())
+        {
+            PollInputEvents();
+            return;
+        }
+        _sincePresented = 0;
         BeginDrawing();
-        _renderer.Draw(_host.Rendering.DrawList, _host.ScreenHeight);
+        _renderer.Present();
         // The back buffer is only defined until it is presented, so it is read here.
         beforePresent?.Invoke();
         EndDrawing();

@@ -6,17 +6,29 @@ namespace Lumora.Desktop;
 
 /// <summary>
 /// Converts the engine's drawing values to Raylib's. The engine measures from the bottom left
-/// with y up; Raylib from the top left with y down.
+/// with y up; Raylib from the top left with y down. A picture drawn larger than the screen (to
+/// be smoothed down, see <see cref="DrawListRenderer"/>) has <see cref="Scale"/> of its pixels to a
+/// screen pixel.
 /// </summary>
 public readonly struct ScreenSpace
 {
     private readonly float _height;
 
-    public ScreenSpace(float height) => _height = height;
+    public ScreenSpace(float height, float scale = 1f)
+    {
+        _height = height;
+        Scale = scale;
+    }
 
-    public Vector2 Point(Vector2 p) => new(p.X, _height - p.Y);
+    /// <summary>Pixels drawn per screen pixel, along each side.</summary>
+    public float Scale { get; }
 
-    public Rectangle Rect(Rect r) => new(r.x, _height - r.y - r.height, r.width, r.height);
+    public Vector2 Point(Vector2 p) => new(p.X * Scale, (_height - p.Y) * Scale);
+
+    public Rectangle Rect(Rect r) => new(r.x * Scale, (_height - r.y - r.height) * Scale, r.width * Scale, r.height * Scale);
+
+    /// <summary>A length (a radius, a thickness, a font size) in drawn pixels.</summary>
+    public float Length(float screenPixels) => screenPixels * Scale;
 
     public static RlColor Colour(Color c)
     {

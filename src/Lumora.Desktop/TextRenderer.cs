@@ -71,7 +71,7 @@ public sealed class TextRenderer : IDisposable
     public void Draw(in DrawCommand command, ScreenSpace screen)
     {
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0) return;
-        float size = command.FontSize;
+        float size = screen.Length(command.FontSize);
         var box = screen.Rect(command.Rect);
         var lines = LayOut(command.Text, size, box.Width, command.Wrap);
 

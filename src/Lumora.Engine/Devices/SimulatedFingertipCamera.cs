@@ -81,9 +81,11 @@ internal sealed class SimulatedCameraDevice : PreviewCamera
         AdvancePulse(dt);
         _sinceFrame += dt;
         double interval = 1.0 / Math.Max(1f, _kit.FrameRate);
-        if (_sinceFrame + 1e-6 < interval) return;
+        // A frame due within a quarter of a frame comes now, so a game stepping at about the
+        // camera's own rate, a little early or late each time, still gets every frame.
+        if (_sinceFrame < interval * 0.75) return;
         // A slow game frame still gets one camera frame: the camera drops the ones it could not deliver.
-        _sinceFrame %= interval;
+        _sinceFrame = _sinceFrame >= 2 * interval ? _sinceFrame % interval : _sinceFrame - interval;
         if (_kit.FingerOn) DrawFingertip();
         else DrawRoom();
         DeliverFrame();

@@ -57,4 +57,20 @@ public sealed class SimulatedFingerTests : IDisposable
         Assert.True(_t.Time - lifted <= 1f);
         Assert.Equal("--", GameObject.Find("Beats")!.GetComponent<Text>()!.text);
     }
+
+    [Theory]
+    // game frames a second, jitter of each step (fraction), camera frames expected a second
+    [InlineData(30f, 0.03f, 30)]
+    [InlineData(60f, 0.03f, 30)]
+    [InlineData(20f, 0.0f, 20)]
+    public void The_camera_delivers_its_frames_to_a_game_stepping_near_its_rate(float gameRate, float jitter, int expected)
+    {
+        var camera = new SimulatedFingertipCamera(seed: 2);
+        int frames = 0;
+        camera.RearCamera!.StartPreview(() => { }, () => frames++);
+        var random = new Random(4);
+        for (int i = 0; i < gameRate * 10; i++)
+            camera.Tick(1f / gameRate * (1f + jitter * (2f * (float)random.NextDouble() - 1f)));
+        Assert.InRange(frames / 10f, expected * 0.97f, expected * 1.03f);
+    }
 }
