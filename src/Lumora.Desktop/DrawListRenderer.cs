@@ -129,7 +129,7 @@ public sealed class DrawListRenderer : IDisposable
 
         public void Apply(Rect? own)
         {
-            Rect? wanted = own is { } o ? (cut is { } c ? Intersect(o, c) : o) : cut;
+            Rect? wanted = own is { } o ? (cut is { } c ? o.Intersection(c) : o) : cut;
             if (wanted is null)
             {
                 End();
@@ -157,12 +157,6 @@ public sealed class DrawListRenderer : IDisposable
         {
             if (_on) EndScissorMode();
             _on = false;
-        }
-
-        private static Rect Intersect(Rect a, Rect b)
-        {
-            var r = Rect.MinMax(MathF.Max(a.xMin, b.xMin), MathF.Max(a.yMin, b.yMin), MathF.Min(a.xMax, b.xMax), MathF.Min(a.yMax, b.yMax));
-            return r.width < 0 || r.height < 0 ? default : r;
         }
     }
 

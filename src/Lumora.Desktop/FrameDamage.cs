@@ -62,7 +62,7 @@ public sealed class FrameDamage
         float xMin = 0, yMin = 0, xMax = 0, yMax = 0;
         if (!Mark(_previous, head, _previousCount - tail) || !Mark(_current, head, count - tail)) return Change.Whole;
         if (!any) return Change.None;
-        region = Rect.MinMax(MathF.Max(xMin, screen.xMin), MathF.Max(yMin, screen.yMin), MathF.Min(xMax, screen.xMax), MathF.Min(yMax, screen.yMax));
+        region = Rect.MinMax(xMin, yMin, xMax, yMax).Intersection(screen);
         if (region.width <= 0 || region.height <= 0) return Change.None;
         // Redrawing most of the screen through a cut-out costs more than redrawing it all.
         return region.width * region.height > screen.width * screen.height * 0.6f ? Change.Whole : Change.Part;

@@ -23,8 +23,16 @@ public struct Rect : IEquatable<Rect>
 
     public readonly bool Contains(Vector2 p) => p.X >= x && p.X < x + width && p.Y >= y && p.Y < y + height;
 
+    /// <summary>The area the two share; empty (at the nearest corner, no width or height) when they share none.</summary>
+    public readonly Rect Intersection(Rect o)
+    {
+        float x0 = MathF.Max(xMin, o.xMin), y0 = MathF.Max(yMin, o.yMin);
+        return MinMax(x0, y0, MathF.Max(x0, MathF.Min(xMax, o.xMax)), MathF.Max(y0, MathF.Min(yMax, o.yMax)));
+    }
+
     /// <summary>Whether the two share any area; rectangles that only touch along an edge do not.</summary>
-    public readonly bool Overlaps(Rect o) => o.xMax > xMin && o.xMin < xMax && o.yMax > yMin && o.yMin < yMax;
+    public readonly bool Overlaps(Rect o) =>
+        MathF.Min(xMax, o.xMax) > MathF.Max(xMin, o.xMin) && MathF.Min(yMax, o.yMax) > MathF.Max(yMin, o.yMin);
 
     public bool Equals(Rect o) => x == o.x && y == o.y && width == o.width && height == o.height;
     public override bool Equals(object? obj) => obj is Rect r && Equals(r);

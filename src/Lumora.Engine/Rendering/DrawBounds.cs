@@ -53,7 +53,7 @@ public static class DrawBounds
                 return false;
         }
         r = Rect.MinMax(r.xMin - Margin, r.yMin - Margin, r.xMax + Margin, r.yMax + Margin);
-        bounds = c.Clipped ? Intersect(r, c.ClipRect) : r;
+        bounds = c.Clipped ? r.Intersection(c.ClipRect) : r;
         return true;
     }
 
@@ -123,12 +123,6 @@ public static class DrawBounds
         float half = MathF.Sqrt(r.width * r.width + r.height * r.height) / 2f;
         var c = r.center;
         return Rect.MinMax(c.X - half, c.Y - half, c.X + half, c.Y + half);
-    }
-
-    private static Rect Intersect(Rect a, Rect b)
-    {
-        var r = Rect.MinMax(MathF.Max(a.xMin, b.xMin), MathF.Max(a.yMin, b.yMin), MathF.Min(a.xMax, b.xMax), MathF.Min(a.yMax, b.yMax));
-        return r.width < 0 || r.height < 0 ? default : r;
     }
 
     /// <summary>FNV-1a over 64-bit words.</summary>

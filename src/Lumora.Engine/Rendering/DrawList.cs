@@ -100,13 +100,10 @@ public sealed class DrawList
         for (int i = from; i < Count; i++)
         {
             ref var c = ref _items[i];
-            c.ClipRect = c.Clipped ? Intersect(c.ClipRect, clip) : clip;
+            c.ClipRect = c.Clipped ? c.ClipRect.Intersection(clip) : clip;
             c.Clipped = true;
         }
     }
-
-    private static Rect Intersect(Rect a, Rect b) =>
-        Engine.Rect.MinMax(MathF.Max(a.xMin, b.xMin), MathF.Max(a.yMin, b.yMin), MathF.Min(a.xMax, b.xMax), MathF.Min(a.yMax, b.yMax));
 
     public void Add(in DrawCommand cmd)
     {
