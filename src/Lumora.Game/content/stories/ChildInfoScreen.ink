@@ -25,7 +25,7 @@ We can breathe in squares, stretch like cats, play the drums and the piano, catc
 We can also walk around the village and look for things on our quests. Every coin helps make my house cosy.
 * [What is square breathing?]
   We breathe in while the dot goes up, hold while it goes across, breathe out while it comes down, and hold again.
-  Round and round the square! Every square puts a little water in our well.
+  Round and round the square! Each time we finish, our well gets a little more water.
   -> ask
 + [Tell me something else] -> ask
 

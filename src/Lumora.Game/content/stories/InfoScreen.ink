@@ -21,7 +21,7 @@ Lumora offers quiet things to do, at the player's own pace. Nothing is timed aga
 There is square breathing, stretching and short routines to move along with Tuvo, a mood diary, and calm little games: drums, a piano, fireflies, a pond to tidy, a fire to blow alight, balloons and a dive.
 Players can also paint and colour pictures, follow small quests around the village, fill the village well by breathing, and furnish Tuvo's house with the coins they collect.
 * [Is it made for children?]
-  Yes. Children can play Lumora on their own: the texts are short, there is no chat, and nothing can be bought. The two links to outside web sites wait in the grown-ups' panel.
+  Yes. Children can play Lumora on their own: the texts are short, there is no chat, and nothing can be bought. The links to calm videos and music open outside web sites in the browser; they sit in the grown-ups' panel and on the pictures screen.
   It is still lovely to play together now and then, and to talk about what came up.
   -> topics
 + [Back to the topics] -> topics
@@ -50,7 +50,7 @@ With every heartbeat a little more blood flows through the fingertip, and the li
 === breathing ===
 Square breathing is a simple way to settle: breathe in, hold, breathe out and hold again, each for the same few seconds, while a marker travels along the four sides of a square.
 Tuvo breathes along. Four seconds a side suits most people; three is gentler for younger children.
-Every finished square adds a little water to the village well, so a calm moment also helps the village.
+Every finished breathing exercise adds a little water to the village well, so a calm moment also helps the village.
 * {heartrate} [Does breathing change the heart rate?]
   Often it slows a little. Try a reading before and after a few squares and see what happens. It is something to be curious about, not a test.
 + [Back to the topics] -> topics
