@@ -179,7 +179,9 @@ public sealed class GraphicsLevelFrameTests : IDisposable
         _t.Host.Prefs.SetInt(zqGraphicsManager.Key, level);
         Lumora.Scenes.GameScenes.RegisterAll(_t.Host);
         _t.Host.Scenes.LoadScene(Lumora.Scenes.ShellScene.VillageName);
-        _t.Run(4f);
+        // Long enough for the first of the village's delayed calls (up to 14 s away) to have
+        // looked its method up, which happens once in a run of the game.
+        _t.Run(15f);
         Assert.Equal(level, QualitySettings.GetQualityLevel());
 
         long before = GC.GetAllocatedBytesForCurrentThread();
