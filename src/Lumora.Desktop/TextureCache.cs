@@ -1,6 +1,7 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineTexture = Lumora.Engine.Texture2D;
+using TextureWrapMode = Lumora.Engine.TextureWrapMode;
 using GpuTexture = Raylib_cs.Texture2D;
 
 namespace Lumora.Desktop;
@@ -20,6 +21,7 @@ public sealed class TextureCache : IDisposable
         public GpuTexture Texture;
         public int Version;
         public bool Smooth;
+        public TextureWrapMode Wrap;
         public int LastUsedFrame;
     }
 
@@ -38,7 +40,7 @@ public sealed class TextureCache : IDisposable
     {
         if (!_entries.TryGetValue(texture, out var entry))
         {
-            entry = new Entry { Texture = Create(texture.width, texture.height), Version = texture.Version };
+            entry = new Entry { Texture = Create(texture.width, texture.height), Version = texture.Version, Wrap = TextureWrapMode.Clamp };
             UpdateTexture(entry.Texture, texture.GetRawTextureData());
             ApplyFilter(entry, texture.smooth);
             _entries.Add(texture, entry);
@@ -50,12 +52,14 @@ public sealed class TextureCache : IDisposable
             {
                 UnloadTexture(entry.Texture);
                 entry.Texture = Create(texture.width, texture.height);
+                entry.Wrap = TextureWrapMode.Clamp;
                 ApplyFilter(entry, texture.smooth);
             }
             UpdateTexture(entry.Texture, texture.GetRawTextureData());
             entry.Version = texture.Version;
         }
         if (entry.Smooth != texture.smooth) ApplyFilter(entry, texture.smooth);
+        if (entry.Wrap != texture.wrapMode) ApplyWrap(entry, texture.wrapMode);
         entry.LastUsedFrame = _frame;
         return entry.Texture;
     }
@@ -83,6 +87,12 @@ public sealed class TextureCache : IDisposable
         // Clamped, so smoothing at an edge does not pull in pixels from the opposite edge.
         SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    private static void ApplyWrap(Entry entry, TextureWrapMode wrap)
+    {
+        SetTextureWrap(entry.Texture, wrap == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        entry.Wrap = wrap;
     }
 
     private static void ApplyFilter(Entry entry, bool smooth)

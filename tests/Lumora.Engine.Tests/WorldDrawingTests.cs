@@ -195,6 +195,29 @@ public class WorldDrawingTests : EngineTest
     }
 
     [Fact]
+    public void Ground_reaching_behind_a_perspective_camera_is_cut_at_the_near_plane_not_dropped()
+    {
+        Load(s =>
+        {
+            var cam = MakeCamera(s);
+            cam.orthographic = false;
+            cam.transform.position = new Vector3(0, 1, 0);
+            var ground = Box(s, "Ground", new Vector3(0, 0, 0));
+            ground.size = new Vector3(20, 0.01f, 20);
+            ground.material.color = new Color(0.2f, 0.6f, 0.3f);
+        });
+
+        var c = TrianglesOf("Ground");
+        var v = Corners(c);
+        Assert.True(v.Length >= 6);
+        // The cut edge lies just in front of the eye: far below the bottom of the screen.
+        Assert.True(v.Min(p => p.Y) < -500, $"{v.Min(p => p.Y)}");
+        // The far edge is the horizon's side of the middle of the screen.
+        Assert.True(v.Max(p => p.Y) < 360);
+        Assert.Equal(0, c.VertexCount % 3);
+    }
+
+    [Fact]
     public void A_sprite_is_a_textured_quad_about_its_pivot_mirrored_by_its_flips()
     {
         SpriteRenderer r = null!;

@@ -1,5 +1,7 @@
 namespace Lumora.Engine;
 
+public enum TextureWrapMode { Repeat, Clamp }
+
 /// <summary>
 /// A CPU texture of RGBA8 pixels. Row 0 is the bottom row. Changes reach the window when
 /// <see cref="Apply"/> raises <see cref="Version"/>; the window re-uploads a texture whose
@@ -23,6 +25,11 @@ public sealed class Texture2D
 
     /// <summary>Sampling: false draws with nearest pixels, true smooths between them.</summary>
     public bool smooth { get; set; } = true;
+
+    /// <summary>What texture coordinates outside 0..1 show: the edge pixels (clamp, the default,
+    /// so smoothing at an edge takes nothing from the opposite one) or the picture again (repeat,
+    /// for tiled and scrolling materials).</summary>
+    public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Clamp;
 
     /// <summary>Grows by one at every <see cref="Apply"/>.</summary>
     public int Version { get; private set; }

@@ -283,8 +283,12 @@ internal sealed class WorldPass
             keys.AsSpan(0, triCount).Sort(order.AsSpan(0, triCount));
         }
 
-        int start = Reserve(triCount * 3);
+        // A triangle cut by the near plane may become two.
+        int start = Reserve(ortho ? triCount * 3 : triCount * 6);
         var white = Color.white;
+        Span<Vector3> clipView = stackalloc Vector3[4];
+        Span<Color32> clipColour = stackalloc Color32[4];
+        Span<Vector2> clipUv = stackalloc Vector2[4];
         for (int k = 0; k < triCount; k++)
         {
             int t = order is null ? k : order[k];
@@ -293,7 +297,8 @@ internal sealed class WorldPass
             var a = view[ia];
             var b = view[ib];
             var c = view[ic];
-            if (!ortho && (a.Z < near || b.Z < near || c.Z < near)) continue;
+            bool cut = !ortho && (a.Z < near || b.Z < near || c.Z < near);
+            if (cut && a.Z < near && b.Z < near && c.Z < near) continue;
             var n = Vector3.Cross(b - a, c - a);
             if (mirrored) n = -n;
             bool front = ortho ? n.Z < 0 : Vector3.Dot(n, a) < 0;
@@ -333,7 +338,14 @@ internal sealed class WorldPass
                 cb = Lit(albedo, lb);
                 cc = Lit(albedo, lc);
             }
-            if (textured)
+            if (cut)
+            {
+                var ua = textured ? uvs[ia] * scale + offset : default;
+                var ub = textured ? uvs[ib] * scale + offset : default;
+                var uc = textured ? uvs[ic] * scale + offset : default;
+                AddCut(a, b, c, ca, cb, cc, ua, ub, uc, textured, near, clipView, clipColour, clipUv);
+            }
+            else if (textured)
             {
                 Add(screen[ia], ca, uvs[ia] * scale + offset);
                 Add(screen[ib], cb, uvs[ib] * scale + offset);
@@ -347,6 +359,49 @@ internal sealed class WorldPass
             }
         }
         Emit(start, textured ? texture : null, source);
+    }
+
+    /// <summary>Adds the part of a triangle in front of the near plane (a triangle or a quad's two),
+    /// colours and texture coordinates carried to where its edges cross the plane.</summary>
+    private void AddCut(Vector3 a, Vector3 b, Vector3 c, Color32 ca, Color32 cb, Color32 cc, Vector2 ua, Vector2 ub, Vector2 uc,
+                        bool textured, float near, Span<Vector3> pv, Span<Color32> pc, Span<Vector2> pu)
+    {
+        int k = 0;
+        Edge(a, b, ca, cb, ua, ub, near, pv, pc, pu, ref k);
+        Edge(b, c, cb, cc, ub, uc, near, pv, pc, pu, ref k);
+        Edge(c, a, cc, ca, uc, ua, near, pv, pc, pu, ref k);
+        for (int i = 1; i + 1 < k; i++)
+        {
+            if (textured)
+            {
+                Add(View.ToScreen(pv[0]), pc[0], pu[0]);
+                Add(View.ToScreen(pv[i]), pc[i], pu[i]);
+                Add(View.ToScreen(pv[i + 1]), pc[i + 1], pu[i + 1]);
+            }
+            else
+            {
+                Add(View.ToScreen(pv[0]), pc[0]);
+                Add(View.ToScreen(pv[i]), pc[i]);
+                Add(View.ToScreen(pv[i + 1]), pc[i + 1]);
+            }
+        }
+    }
+
+    /// <summary>One edge of the cut: its start when in front, and where it crosses the plane.</summary>
+    private static void Edge(Vector3 p, Vector3 q, Color32 cp, Color32 cq, Vector2 up, Vector2 uq, float near,
+                             Span<Vector3> pv, Span<Color32> pc, Span<Vector2> pu, ref int k)
+    {
+        bool pIn = p.Z >= near, qIn = q.Z >= near;
+        if (pIn)
+        {
+            pv[k] = p; pc[k] = cp; pu[k] = up; k++;
+        }
+        if (pIn == qIn) return;
+        float t = (near - p.Z) / (q.Z - p.Z);
+        pv[k] = Vector3.Lerp(p, q, t);
+        pc[k] = Color.Lerp(cp, cq, t);
+        pu[k] = Vector2.Lerp(up, uq, t);
+        k++;
     }
 
     // ---- light ----
