@@ -84,7 +84,8 @@ public struct DrawCommand
 /// </summary>
 public sealed class DrawList
 {
-    private DrawCommand[] _items = new DrawCommand[256];
+    // Room for a busy frame (a world and its interface) from the start.
+    private DrawCommand[] _items = new DrawCommand[1024];
 
     public int Count { get; private set; }
 

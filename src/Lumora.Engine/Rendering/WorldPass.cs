@@ -256,11 +256,13 @@ internal sealed class WorldPass
         var screen = ScreenScratch(nv);
         bool ortho = View.Orthographic;
         float near = View.Near;
+        bool behind = false;
         for (int i = 0; i < nv; i++)
         {
             var v = Vector3.Transform(positions[i], toView);
             view[i] = v;
             screen[i] = ortho || v.Z > 1e-4f ? View.ToScreen(v) : default;
+            behind |= !ortho && v.Z < near;
         }
 
         var shader = material.shader;
@@ -283,8 +285,19 @@ internal sealed class WorldPass
             keys.AsSpan(0, triCount).Sort(order.AsSpan(0, triCount));
         }
 
-        // A triangle cut by the near plane may become two.
-        int start = Reserve(ortho ? triCount * 3 : triCount * 6);
+        // A triangle cut by the near plane with two corners in front becomes two.
+        int extra = 0;
+        if (behind)
+        {
+            for (int t = 0; t + 2 < triangles.Length; t += 3)
+            {
+                int ia = triangles[t], ib = triangles[t + 1], ic = triangles[t + 2];
+                if ((uint)ia >= (uint)nv || (uint)ib >= (uint)nv || (uint)ic >= (uint)nv) continue;
+                int inFront = (view[ia].Z >= near ? 1 : 0) + (view[ib].Z >= near ? 1 : 0) + (view[ic].Z >= near ? 1 : 0);
+                if (inFront == 2) extra++;
+            }
+        }
+        int start = Reserve((triCount + extra) * 3);
         var white = Color.white;
         Span<Vector3> clipView = stackalloc Vector3[4];
         Span<Color32> clipColour = stackalloc Color32[4];
@@ -297,7 +310,7 @@ internal sealed class WorldPass
             var a = view[ia];
             var b = view[ib];
             var c = view[ic];
-            bool cut = !ortho && (a.Z < near || b.Z < near || c.Z < near);
+            bool cut = behind && (a.Z < near || b.Z < near || c.Z < near);
             if (cut && a.Z < near && b.Z < near && c.Z < near) continue;
             var n = Vector3.Cross(b - a, c - a);
             if (mirrored) n = -n;
