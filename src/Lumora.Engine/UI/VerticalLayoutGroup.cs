@@ -3,7 +3,8 @@ namespace Lumora.Engine;
 /// <summary>
 /// Stacks the widget's switched-on children from the top down, each as tall as its own height
 /// (its size's y), with <see cref="spacing"/> between them: as wide as the widget less the
-/// padding, or, without <see cref="controlChildWidth"/>, at their own width along the left.
+/// padding, or, without <see cref="controlChildWidth"/>, at their own width along the left (never
+/// wider than the widget less the padding).
 /// Children on their way out (destroyed this frame) take no place.
 /// </summary>
 public sealed class VerticalLayoutGroup : Behaviour
@@ -36,8 +37,10 @@ public sealed class VerticalLayoutGroup : Behaviour
             }
             else
             {
+                float room = ((RectTransform)t).rect.width - paddingLeft - paddingRight;
                 child.anchorMin = child.anchorMax = new Vector2(0, 1);
                 child.pivot = new Vector2(0, 1);
+                if (child.sizeDelta.X > room) child.sizeDelta = new Vector2(MathF.Max(room, 0f), child.sizeDelta.Y);
                 child.anchoredPosition = new Vector2(paddingLeft, -y);
             }
             y += child.sizeDelta.Y + spacing;

@@ -49,8 +49,9 @@ public static class InfoPages
         // Wide: the passage on the left, the choices in a column on the right. Tall (a narrow
         // window): the passage across the top and the choices under it, both in letters that
         // grow with the card, since a narrow window shrinks the whole canvas.
-        card.gameObject.AddComponent<TallLayout>().apply = height =>
+        card.gameObject.AddComponent<TallLayout>().apply = size =>
         {
+            float height = size.Y;
             bool tall = height > TallAbove;
             float text = tall ? Math.Clamp(height / 40f, 27f, 40f) : 23f;
             float choiceText = tall ? text * 0.85f : 20f;
@@ -107,10 +108,16 @@ public static class InfoPages
         var card = screenRoot.transform.Find("Canvas/Panel/Card")!;
         PlaceTuvo(card);
         var lines = Ui.Node(card, "Lines");
-        lines.Rt().Stretch(200, 36, 60, 124);
         var layout = lines.AddComponent<VerticalLayoutGroup>();
         layout.spacing = 12;
         layout.controlChildWidth = false;
+        // In a tall card (a narrow window) the lines and buttons grow with it.
+        card.gameObject.AddComponent<TallLayout>().apply = size =>
+        {
+            float scale = size.Y > TallAbove ? Math.Clamp(size.Y / 760f, 1f, 1.9f) : 1f;
+            lines.transform.localScale = new Vector3(scale, scale, 1);
+            lines.Rt().Place(new Vector2(0, 1), new Vector2((size.X - 260) / scale, (size.Y - 160) / scale), new Vector2(200, -124), new Vector2(0, 1));
+        };
 
         var page = screenRoot.AddComponent<InkInfoControl>();
         page.inkJSONAsset = Story(screen);
@@ -121,7 +128,8 @@ public static class InfoPages
             text.fontSize = 24;
             text.color = Palette.Text;
             text.alignment = TextAnchor.UpperLeft;
-            root.Rt().sizeDelta = new Vector2(900, 56); // room for two lines
+            root.Rt().sizeDelta = new Vector2(900, 30);
+            root.AddComponent<FitTextHeight>();
         }, isInterface: true);
         page.buttonPrefab = new Template("StoryChoice", root =>
         {
