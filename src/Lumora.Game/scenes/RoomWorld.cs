@@ -1,4 +1,3 @@
-using Lumora.Content;
 using Lumora.Engine;
 
 namespace Lumora.Scenes;
@@ -69,7 +68,6 @@ public static class RoomWorld
         manager.mainMenu = hub.mainMenuGo;
         manager.topBar = hub.topBarGO;
         manager.exerciseScreen = hub.exerciseScreenGo;
-        manager.countEndSnd = Beep(scene);
 
         var tickle = manager.gameObject.AddComponent<Tickle>();
         tickle.mainCam = camera;
@@ -80,7 +78,7 @@ public static class RoomWorld
         WireNotification(manager);
         WireMenuButtonPulse(manager, hub);
         manager.squareBreathingScreen = BuildSquareBreathing(scene, manager, hub);
-        BuildRoutines(scene, manager, hub);
+        BuildRoutines(manager, hub, scene);
     }
 
     // ---- the world ----
@@ -204,14 +202,6 @@ public static class RoomWorld
         return r;
     }
 
-    private static AudioSource Beep(Scene scene)
-    {
-        var source = scene.Create("CountEndBeep").AddComponent<AudioSource>();
-        source.clip = Sounds.CountEnd;
-        source.volume = 0.6f;
-        return source;
-    }
-
     // ---- waking up ----
 
     /// <summary>The room lights up: a dimness over the room (under the menus) fades away, and its end wakes Tuvo.</summary>
@@ -310,48 +300,25 @@ public static class RoomWorld
 
     // ---- the routines ----
 
-    private static void BuildRoutines(Scene scene, TuvoManager manager, UIMenuStates hub)
+    private static void BuildRoutines(TuvoManager manager, UIMenuStates hub, Scene scene)
     {
-        // The slim panel that takes the exercise screen's place while Tuvo leads a routine.
-        var canvas = Ui.Canvas(scene, "ExerciseStuff", sortingOrder: 4);
-        var panel = Ui.Box(canvas.transform, "Panel", Palette.Panel.WithAlpha(0.9f), ImageShape.Rounded, 26);
-        panel.gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(900, 130), new Vector2(0, -16), new Vector2(0.5f, 1));
-        var instruction = Ui.Label(panel.transform, "ExerciseText", "", 26, Palette.Text, TextAnchor.MiddleLeft);
-        instruction.gameObject.Rt().Stretch(30, 14, 250, 14);
-        var count = Ui.Label(panel.transform, "ExerciseCountdownText", "", 40, Palette.Sand, TextAnchor.MiddleRight);
-        count.gameObject.Rt().Place(new Vector2(1, 0.5f), new Vector2(170, 70), new Vector2(-100, 0), new Vector2(1, 0.5f));
-        var stop = Ui.Button(panel.transform, "Stop", "×", Palette.Sand, 34);
-        ((Image)stop.targetGraphic!).shape = ImageShape.Ellipse;
-        stop.gameObject.Rt().Place(new Vector2(1, 0.5f), new Vector2(64, 64), new Vector2(-22, 0), new Vector2(1, 0.5f));
-        stop.onClick.AddPersistentListener(() =>
+        var panel = RoutineControls.BuildPanel(scene);
+        panel.Stop.onClick.AddPersistentListener(() =>
         {
             manager.ExitExerciseAnims();
-            canvas.gameObject.SetActive(false);
+            panel.Root.SetActive(false);
             hub.mainMenuGo?.SetActive(true);
         });
-        manager.exerciseStuffGo = canvas.gameObject;
-        manager.exerciseText = instruction;
-        manager.exerciseCountdownText = count;
-        canvas.gameObject.SetActive(false);
-
-        if (hub.exerciseScreenGo?.transform.Find("Canvas/Panel/Card") is not { } card) return;
-        (string Caption, Action Start, Color Colour)[] routines =
-        [
-            ("Warm up", manager.StartWarmUpRoutine, Palette.Sand),
-            ("Workout", manager.StartExerciseRoutine, Palette.Coral),
-            ("Tuvo yoga", manager.StartWumbraRoutine, Palette.Mint),
-        ];
-        for (int i = 0; i < routines.Length; i++)
+        manager.exerciseStuffGo = panel.Root;
+        manager.exerciseText = panel.Instruction;
+        manager.exerciseCountdownText = panel.Count;
+        manager.countEndSnd = RoutineControls.Beep(scene);
+        RoutineControls.AddButtons(hub, manager.StartWarmUpRoutine, manager.StartExerciseRoutine, manager.StartWumbraRoutine, () =>
         {
-            var (caption, start, colour) = routines[i];
-            var b = Ui.Button(card, caption.Replace(" ", "") + "Routine", caption, colour, 26);
-            b.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(230, 70), new Vector2((i - 1) * 260, 50), new Vector2(0.5f, 0));
-            b.onClick.AddPersistentListener(() =>
-            {
-                hub.ProcessAClose("ExerciseScreen");
-                hub.mainMenuGo?.SetActive(false);
-                start();
-            });
-        }
+            hub.ProcessAClose("ExerciseScreen");
+            hub.mainMenuGo?.SetActive(false);
+            // A greeting not yet answered gives way too: Tuvo is busy leading.
+            manager.welcomePanel?.SetActive(false);
+        });
     }
 }

@@ -88,6 +88,7 @@ public static class ShellScene
         if (!clinic) WalkControls.Build(scene);
         hub.FirstEntry();
         if (clinic) RoomWorld.Build(scene, hub);
+        else VillageCompanion.Build(scene, hub);
     }
 
     // ---- screens ----

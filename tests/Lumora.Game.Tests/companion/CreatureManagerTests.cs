@@ -298,6 +298,29 @@ public sealed class CreatureManagerTests : IDisposable
         Assert.True(M.mainMenu.activeSelf);
     }
 
+    [Fact]
+    public void A_routine_button_gives_the_Move_screen_way_to_the_slim_panel_and_its_stop_brings_the_menus_back()
+    {
+        _room.WakeAndIdle();
+        _room.Hub.ProcessAChange("ExerciseScreen");
+        _room.T.Run(0.5f);
+        _room.T.Tap(GameObject.Find("WorkoutRoutine")!);
+
+        Assert.Equal(TuvoManager.TuvoState.Exercise, M.tuvoState);
+        Assert.False(_room.Hub.isExerciseScreen);
+        Assert.False(M.mainMenu!.activeSelf);
+        Assert.True(M.exerciseStuffGo!.activeSelf);
+        Assert.Equal(TuvoManager.WorkoutPlan.IntroText, M.exerciseText!.text);
+        Assert.True(Screen.neverSleep);
+
+        _room.T.Run(20f);
+        _room.T.Tap(M.exerciseStuffGo.transform.Find("Panel/Stop")!.gameObject);
+        Assert.Equal(TuvoManager.TuvoState.Idle, M.tuvoState);
+        Assert.False(M.exerciseStuffGo.activeSelf);
+        Assert.True(M.mainMenu.activeSelf);
+        Assert.True(_room.Hub.isTopBarScreen);
+    }
+
     // ---- the balance game ----
 
     private void RegisterBalanceGame() =>

@@ -220,3 +220,42 @@ public sealed class RoutineTests : IDisposable
         Assert.True(Screen.neverSleep);
     }
 }
+
+/// <summary>The routines as the village's own screens run them.</summary>
+public sealed class VillageRoutineTests : IDisposable
+{
+    private readonly TestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void The_village_is_quiet_and_its_Move_screen_runs_a_routine_on_a_slim_panel_back_to_the_menus()
+    {
+        TuvoManager.ResetInactiveTimer();
+        DeviceCam.ResetClassState();
+        _t.Load(Scenes.ShellScene.VillageName, Scenes.ShellScene.BuildVillage);
+        _t.Frame();
+        var sound = GameObject.Find("AudioManager")!.GetComponent<AudioManager>()!;
+        Assert.DoesNotContain(_t.Host.Audio.Played, p => p.Source == "Snoring");
+        Assert.Null(sound.snoringAudio);
+
+        var hub = GameObject.FindObjectOfType<UIMenuStates>()!;
+        var manager = GameObject.Find(Scenes.VillageCompanion.ManagerName)!.GetComponent<zqExerciseManager>()!;
+        hub.ProcessAChange("ExerciseScreen");
+        _t.Run(0.5f);
+        _t.Tap(GameObject.Find("WarmUpRoutine")!);
+
+        Assert.False(hub.isExerciseScreen);
+        Assert.False(hub.mainMenuGo!.activeSelf);
+        Assert.NotNull(manager.exerciseText);
+        Assert.Equal(zqExerciseManager.WarmUp.IntroText, manager.exerciseText!.text);
+        Assert.True(manager.exerciseText.gameObject.activeInHierarchy);
+
+        Assert.True(_t.RunUntil(() => manager.tuvoState == zqGameManager.TuvoState.Idle, 200f));
+        Assert.Equal(1, manager.endExercise!.RunCount);
+        _t.Run(3.2f);
+        Assert.False(manager.exerciseText.gameObject.activeInHierarchy);
+        Assert.True(hub.mainMenuGo.activeSelf);
+        Assert.True(hub.isTopBarScreen);
+    }
+}
