@@ -317,7 +317,7 @@ public static class TuvoMotions
 
     private static void BellyRub(AnimatorController c, string name, string then) =>
         M(c, name, 4f)
-            .Wave(ArmR, Rot, new(-48, 0, 44), new(10, 0, 10), 1f)
+            .Wave(ArmR, Rot, new(-48, 0, -36), new(10, 0, 0), 1f)
             .Wave(ArmR, Rot, Vector3.Zero, new(0, 0, 10), 1f, phase: 0.25f)
             .Set(ArmL, Rot, new(-20, 0, -20))
             .Wave(Head, Rot, new(8, 0, 8), new(0, 0, 3), 2f)
@@ -366,7 +366,7 @@ public static class TuvoMotions
     private static void PunchAir(AnimatorController c, string name, string then) =>
         M(c, name, 3f)
             .Wave(ArmR, Rot, new(0, 0, 150), new(0, 0, 24), 0.75f)
-            .Set(ArmL, Rot, new(-10, 0, 40))
+            .Set(ArmL, Rot, new(-30, 0, -26))
             .Wave(Hips, Pos, new(0, 0.41f, 0), new(0, 0.05f, 0), 0.75f)
             .Wave(LegL, Rot, new(-6, 0, 0), new(6, 0, 0), 0.75f)
             .Set(Head, Rot, new(-10, 0, 0))

@@ -191,11 +191,12 @@ public sealed class TuvoPainter
         }
     }
 
-    // Small nudges in units: legs tuck under the body, the head sits over it, ears behind the head.
+    // Nudges in units: legs tuck under the body, the head sits over it (also when it tips back
+    // or Tuvo is seen from behind), ears behind the head.
     private static float Bias(Part p) => p switch
     {
         Part.LegL or Part.LegR => 0.06f,
-        Part.Head => -0.06f,
+        Part.Head => -0.3f,
         Part.EarL or Part.EarR => 0.03f,
         Part.ArmL or Part.ArmR => -0.02f,
         _ => 0f,
@@ -205,8 +206,9 @@ public sealed class TuvoPainter
     {
         Part.LegL => Mid(TuvoBody.LegL, LegLength),
         Part.LegR => Mid(TuvoBody.LegR, LegLength),
-        Part.ArmL => Mid(TuvoBody.ArmL, ArmLength),
-        Part.ArmR => Mid(TuvoBody.ArmR, ArmLength),
+        // An arm sorts by its paw, so paws held up to the mouth come in front of the face.
+        Part.ArmL => Mid(TuvoBody.ArmL, 2 * ArmLength),
+        Part.ArmR => Mid(TuvoBody.ArmR, 2 * ArmLength),
         Part.Body => Origin(TuvoBody.Body),
         Part.Tail => Origin(TuvoBody.Tail),
         Part.Head => Origin(TuvoBody.Head),
