@@ -88,6 +88,23 @@ public sealed class Scheduler
         _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
+    // By due time, ties first-scheduled-first. A pass holds a few calls, and sorting them here
+    // keeps the runtime from making its sorter on the first pass that has some.
+    private void SortDue()
+    {
+        for (int i = 1; i < _due.Count; i++)
+        {
+            var item = _due[i];
+            int j = i - 1;
+            while (j >= 0 && (_due[j].Due > item.Due || (_due[j].Due == item.Due && _due[j].Seq > item.Seq)))
+            {
+                _due[j + 1] = _due[j];
+                j--;
+            }
+            _due[j + 1] = item;
+        }
+    }
+
     /// <summary>Runs the calls that are due and were made before this pass began.</summary>
     internal void RunPass()
     {
@@ -98,7 +115,7 @@ public sealed class Scheduler
         foreach (var e in _entries)
             if (e.Seq < passStart && e.Due <= now) _due.Add(e);
         if (_due.Count == 0) return;
-        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
+        SortDue();
 
         foreach (var e in _due)
         {
