@@ -12,5 +12,6 @@ public static class MiniGameScenes
         host.Scenes.Register(PianoScene.Name, PianoScene.Build);
         host.Scenes.Register(FireplaceScene.Name, FireplaceScene.Build);
         host.Scenes.Register(BalloonScene.Name, BalloonScene.Build);
+        host.Scenes.Register(MicTestScene.Name, MicTestScene.Build);
     }
 }

@@ -86,6 +86,7 @@ public static class ShellScene
         BuildNotification(scene);
         SettingsCard.Build(scene, village: !clinic);
         if (!clinic) WalkControls.Build(scene);
+        if (!clinic) VillageLife.Build(scene);
         hub.FirstEntry();
         if (clinic) RoomWorld.Build(scene, hub);
         else VillageCompanion.Build(scene, hub);

@@ -40,6 +40,7 @@ public static class StartUpScene
         clinic.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(260, 70), new Vector2(150, 150), new Vector2(0.5f, 0));
         clinic.onClick.AddPersistentListener(() => loader.MainLoad("clinic"));
         pages[0].Slider.buttonsToDisable.Add(clinic);
+        FloatingTuvo.Build(first);
 
         loader.permissionDialog = BuildPermissionDialog(scene, loader, out loader.infoText);
         loader.loadingScreen = BuildLoadingScreen(scene);

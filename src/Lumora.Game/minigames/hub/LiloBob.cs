@@ -6,7 +6,7 @@ namespace Lumora;
 /// Something floating: it bobs up and down about its start height, slowing towards the top and
 /// bottom and speeding up again, and its optional breathing child grows and shrinks. Letting go
 /// of Escape quits the app (the back key on the first screen); letting go of Space re-centres
-/// head tracking.
+/// head tracking. It bobs in its parent's space, so a page that slides away carries it along.
 /// </summary>
 public sealed class LiloBob : Behaviour
 {
@@ -27,7 +27,7 @@ public sealed class LiloBob : Behaviour
     protected override void Awake()
     {
         currentSpeed = speed;
-        pos = transform.position;
+        pos = transform.localPosition;
     }
 
     protected override void Update()
@@ -65,6 +65,6 @@ public sealed class LiloBob : Behaviour
     private void Bob(float by)
     {
         yPos += by;
-        transform.position = new Vector3(pos.X, pos.Y + yPos, pos.Z);
+        transform.localPosition = new Vector3(pos.X, pos.Y + yPos, pos.Z);
     }
 }
