@@ -17,6 +17,9 @@ public static class DrumSongs
 
     public static readonly string[] Names = [DailyBeatle, FirefliesAndStardust, Rainbow, EasyLemon];
 
+    // A song is made once per process, the first time it is played, like every other sound.
+    private static readonly Dictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
+
     /// <summary>Tempo, bars, chords (one a bar) and the order the arpeggio walks the chord's notes in.</summary>
     private static (double Bpm, int Bars, int[][] Chords, int[] Arpeggio) Score(string song) => song switch
     {
@@ -59,6 +62,15 @@ public static class DrumSongs
     }
 
     private static AudioClip Clip(string song, MusicNoteInfo[] notes)
+    {
+        lock (Clips)
+        {
+            if (!Clips.TryGetValue(song, out var clip)) Clips[song] = clip = Make(song, notes);
+            return clip;
+        }
+    }
+
+    private static AudioClip Make(string song, MusicNoteInfo[] notes)
     {
         var (bpm, bars, chords, arpeggio) = Score(song);
         var drums = new List<(double, AudioClip)>();

@@ -1,4 +1,6 @@
 using Lumora.Engine;
+using Lumora.Framework;
+using Lumora.Scenes;
 
 namespace Lumora.Tests;
 
@@ -186,6 +188,53 @@ public sealed class HubTests : MiniGameTest
         T.PressKey(KeyCode.Space);
         Assert.Equal(1, T.Host.HeadTracking.RecenterCount);
         Assert.False(T.Host.App.QuitRequested);
+        T.PressKey(KeyCode.Escape);
+        Assert.True(T.Host.App.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(false, true, false, false, false, false, false)]
+    [InlineData(false, true, true, false, false, true, false)]
+    [InlineData(true, false, false, true, true, false, true)]
+    public void ACounterShowsWhileItsBooleansAreSetAndCountsWhatIsCarried(bool b39, bool b40, bool b41, bool b42, bool fruitShown, bool woodShown, bool carrotShown)
+    {
+        Load(ShellScene.BuildVillage);
+        GlobalVariables.SetBooleanValue(39, b39);
+        GlobalVariables.SetBooleanValue(40, b40);
+        GlobalVariables.SetBooleanValue(41, b41);
+        GlobalVariables.SetBooleanValue(42, b42);
+        Inventory.Current.Add(WoodCountScript.Item, 3);
+        Inventory.Current.Add(ItemCountScript.AppleItem, 2);
+        T.Frame();
+
+        var (fruit, wood, carrots) = (Counter("ItemCounter"), Counter("WoodCounter"), Counter("CarrotCounter"));
+        Assert.Equal((fruitShown, woodShown, carrotShown), (fruit.activeSelf, wood.activeSelf, carrots.activeSelf));
+        Assert.Equal("Wood: 3", Label(wood));
+        Assert.Equal("Carrots: 0", Label(carrots)); // not carried
+        Assert.Equal(["Apples: 2", "Corn: 0"], fruit.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.text));
+        Assert.Equal((3, 0, 2, 0), (WoodCountScript.woodCount, CarrotCountScript.carrotCount, ItemCountScript.appleCount, ItemCountScript.cornCount));
+
+        Inventory.Current.Add(CarrotCountScript.Item, 1);
+        T.Frame();
+        Assert.Equal("Carrots: 1", Label(carrots));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        T.Frames(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before); // the labels are written only when a count changes
+    }
+
+    private static GameObject Counter(string name) => GameObject.Find("Counters")!.transform.Find(name)!.gameObject;
+
+    private static string Label(GameObject pill) => pill.GetComponentInChildren<Text>(includeInactive: true)!.text;
+
+    [Fact]
+    public void TuvoFloatsOnTheFirstStartPageAndTheBackKeyThereQuits()
+    {
+        Load(StartUpScene.Build);
+        var bob = GameObject.FindObjectOfType<LiloBob>()!;
+        Assert.Equal("Screen 1", bob.transform.root.gameObject.name);
+        float start = bob.transform.localPosition.Y;
+        T.Run(1f);
+        Assert.NotEqual(start, bob.transform.localPosition.Y);
         T.PressKey(KeyCode.Escape);
         Assert.True(T.Host.App.QuitRequested);
     }

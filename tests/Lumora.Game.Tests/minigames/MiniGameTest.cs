@@ -32,6 +32,10 @@ public abstract class MiniGameTest : IDisposable
         BreathTimer.ResetClassState();
         MicrophoneInput.ResetClassState();
         MicrophoneScript.ResetClassState();
+        WoodCountScript.ResetClassState();
+        CarrotCountScript.ResetClassState();
+        ItemCountScript.ResetClassState();
+        Scenes.DrawnOverEarlier.ResetClassState();
     }
 
     protected Scene Load(Action<Scene> build) => T.Load("Game", build);
