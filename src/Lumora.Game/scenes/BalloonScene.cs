@@ -27,15 +27,7 @@ public static class BalloonScene
     private static readonly Color SkyTop = Color.FromBytes(150, 196, 236);
     private static readonly Color SkyLow = Color.FromBytes(214, 234, 246);
 
-    public static void Build(Scene scene)
-    {
-        var handler = scene.Create("GameHandler");
-        var slide = handler.AddComponent<FinalGameHandler>();
-        var parts = BuildPanel(scene);
-        (slide.games, slide.slideSpeed, slide.sortingOrderBase) = ([parts.Root], 3f, GamePanels.SortingBase);
-        (parts.Panel.handler, parts.Panel.index, parts.Panel.closeLoadsScene) = (slide, 0, ShellScene.VillageName);
-        handler.AddComponent<OpenPanelAtStart>().panel = parts.Panel;
-    }
+    public static void Build(Scene scene) => GamePanels.OwnScene(scene, BuildPanel);
 
     public static GamePanels.Parts BuildPanel(Scene scene)
     {

@@ -42,15 +42,7 @@ public static class DrumScene
     private static readonly Color Sky = Color.FromBytes(40, 46, 78);
 
     /// <summary>The drum game's own scene; its close control goes to the village.</summary>
-    public static void Build(Scene scene)
-    {
-        var handler = scene.Create("GameHandler");
-        var slide = handler.AddComponent<FinalGameHandler>();
-        var parts = BuildPanel(scene);
-        (slide.games, slide.slideSpeed, slide.sortingOrderBase) = ([parts.Root], 3f, GamePanels.SortingBase);
-        (parts.Panel.handler, parts.Panel.index, parts.Panel.closeLoadsScene) = (slide, 0, ShellScene.VillageName);
-        handler.AddComponent<OpenPanelAtStart>().panel = parts.Panel;
-    }
+    public static void Build(Scene scene) => GamePanels.OwnScene(scene, BuildPanel);
 
     /// <summary>The drum panel, switched off, with its world; <see cref="GamePanel.Open"/> shows it.</summary>
     public static GamePanels.Parts BuildPanel(Scene scene)

@@ -35,13 +35,8 @@ public static class FireplaceScene
 
     public static void Build(Scene scene)
     {
-        var handler = scene.Create("GameHandler");
-        var slide = handler.AddComponent<FinalGameHandler>();
-        var parts = BuildPanel(scene);
-        (slide.games, slide.slideSpeed, slide.sortingOrderBase) = ([parts.Root], 3f, GamePanels.SortingBase);
-        (parts.Panel.handler, parts.Panel.index, parts.Panel.closeLoadsScene) = (slide, 0, ShellScene.VillageName);
-        var opener = handler.AddComponent<OpenPanelAtStart>();
-        opener.opening = Opening(handler, parts.Panel);
+        var opener = GamePanels.OwnScene(scene, BuildPanel);
+        opener.opening = Opening(opener.gameObject, opener.panel!);
     }
 
     /// <summary>What opens the fireplace: framework boolean 34 is set, then the panel is called.</summary>
@@ -225,7 +220,7 @@ public static class FireplaceScene
 
     // ---- countdown and breathing ----
 
-    private static GameObject Countdown(Transform ui, out GameObject breathing, out Text[] texts)
+    private static GameObject Countdown(Transform ui, out GameObject breathing, out GameObject[] texts)
     {
         var count = Ui.Label(ui, "CountDown", "3", 96, Palette.Sand);
         count.gameObject.Rt().Place(new Vector2(0.5f, 0.62f), new Vector2(300, 140), Vector2.Zero);
@@ -245,15 +240,23 @@ public static class FireplaceScene
         return count.gameObject;
     }
 
-    private static Text Instruction(Transform parent, string name, string text, Color colour) =>
-        GamePanels.Say(parent, name, text, 34, colour, new Vector2(0.5f, 1), new Vector2(900, 60), new Vector2(0, -104));
+    /// <summary>An instruction on a soft dark plate, so that it reads over the chimney.</summary>
+    private static GameObject Instruction(Transform parent, string name, string text, Color colour)
+    {
+        var plate = Ui.Box(parent, name, Palette.Night.WithAlpha(0.55f), ImageShape.Rounded, 26);
+        plate.raycastTarget = false;
+        plate.gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(640, 62), new Vector2(0, -104), new Vector2(0.5f, 0.5f));
+        var label = Ui.Label(plate.transform, "Text", text, 30, colour);
+        label.gameObject.Rt().Stretch(12, 0, 12, 0);
+        return plate.gameObject;
+    }
 
-    private static void Breathing(GameObject breathing, Text[] texts, Slider slider, Transform world, RunFireplaceGame runner, GameObject countdown)
+    private static void Breathing(GameObject breathing, GameObject[] texts, Slider slider, Transform world, RunFireplaceGame runner, GameObject countdown)
     {
         var timer = breathing.AddComponent<BreathTimer>();
-        (timer.breatheInText, timer.holdText, timer.blowText, timer.wellDoneText) = (texts[0].gameObject, texts[1].gameObject, texts[2].gameObject, texts[3].gameObject);
+        (timer.breatheInText, timer.holdText, timer.blowText, timer.wellDoneText) = (texts[0], texts[1], texts[2], texts[3]);
         (timer.countdownTextObj, timer.afterFireBuilt, timer.showFireGame, timer.breatheTime) = (countdown, breathing, runner, BreatheTime);
-        foreach (var t in texts) t.gameObject.SetActive(false);
+        foreach (var t in texts) t.SetActive(false);
 
         var input = Ui.Node(breathing.transform, "AudioInputObject");
         var source = input.AddComponent<AudioSource>();

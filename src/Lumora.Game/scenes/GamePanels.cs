@@ -17,6 +17,20 @@ public static class GamePanels
 
     public sealed record Parts(GameObject Root, Transform Backdrop, Transform Controls, GamePanel Panel);
 
+    /// <summary>A game in a scene of its own: its panel, slid in by a handler of its own as the scene
+    /// starts; its close goes to the village.</summary>
+    public static OpenPanelAtStart OwnScene(Scene scene, Func<Scene, Parts> build)
+    {
+        var handler = scene.Create("GameHandler");
+        var slide = handler.AddComponent<FinalGameHandler>();
+        var parts = build(scene);
+        (slide.games, slide.slideSpeed, slide.sortingOrderBase) = ([parts.Root], GamesHub.SlideSpeed, SortingBase);
+        (parts.Panel.handler, parts.Panel.index, parts.Panel.closeLoadsScene) = (slide, 0, ShellScene.VillageName);
+        var opener = handler.AddComponent<OpenPanelAtStart>();
+        opener.panel = parts.Panel;
+        return opener;
+    }
+
     public static Parts Panel(Scene scene, string name, string title, Color backdrop, Color? titleColour = null)
     {
         var root = scene.Create(name);

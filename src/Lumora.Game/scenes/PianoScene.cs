@@ -20,15 +20,7 @@ public static class PianoScene
     private static readonly Color Ivory = Color.white;
     private static readonly Color Seam = Color.FromBytes(196, 200, 214);
 
-    public static void Build(Scene scene)
-    {
-        var handler = scene.Create("GameHandler");
-        var slide = handler.AddComponent<FinalGameHandler>();
-        var parts = BuildPanel(scene);
-        (slide.games, slide.slideSpeed, slide.sortingOrderBase) = ([parts.Root], 3f, GamePanels.SortingBase);
-        (parts.Panel.handler, parts.Panel.index, parts.Panel.closeLoadsScene) = (slide, 0, ShellScene.VillageName);
-        handler.AddComponent<OpenPanelAtStart>().panel = parts.Panel;
-    }
+    public static void Build(Scene scene) => GamePanels.OwnScene(scene, BuildPanel);
 
     public static GamePanels.Parts BuildPanel(Scene scene)
     {
@@ -74,7 +66,7 @@ public static class PianoScene
     {
         var strip = Ui.Box(controls, "Melodies", Palette.Night.WithAlpha(0.82f), ImageShape.Rectangle);
         var rt = strip.gameObject.Rt();
-        (rt.anchorMin, rt.anchorMax, rt.pivot, rt.sizeDelta, rt.anchoredPosition) = (new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, 96), Vector2.Zero);
+        (rt.anchorMin, rt.anchorMax, rt.pivot, rt.sizeDelta, rt.anchoredPosition) = (new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, 160), Vector2.Zero);
         strip.transform.SetSiblingIndex(1); // over the keys, under the title and the close control
 
         (string Caption, Action Set)[] melodies =
@@ -84,16 +76,16 @@ public static class PianoScene
             ("We Wish You a Merry Christmas", holder.SetSongMerryXmas),
             ("Good King Wenceslas", holder.SetSongWenceslas),
         ];
-        const float from = 0.17f, width = 0.13f;
+        // The melodies share the strip's lower row, a quarter of the width each.
         for (int i = 0; i < melodies.Length; i++)
         {
             var (caption, set) = melodies[i];
-            var b = Ui.Button(strip.transform, "Melody" + i, caption, i % 2 == 0 ? Palette.Sky : Palette.Mint, 17);
-            Across(b.gameObject.Rt(), from + i * (width + 0.01f), width);
+            var b = Ui.Button(strip.transform, "Melody" + i, caption, i % 2 == 0 ? Palette.Sky : Palette.Mint, 18);
+            Across(b.gameObject.Rt(), 0.01f + i * 0.245f, 0.235f);
             b.onClick.AddPersistentListener(() => set());
         }
-        var go = Ui.Button(strip.transform, "StartPiano", "Start", Palette.Sand, 20);
-        Across(go.gameObject.Rt(), from + 4 * (width + 0.01f), 0.1f);
+        var go = Ui.Button(strip.transform, "StartPiano", "Start", Palette.Sand, 22);
+        go.gameObject.Rt().Place(new Vector2(1, 1), new Vector2(140, 52), new Vector2(-104, -22), new Vector2(1, 1));
         var label = go.GetComponentInChildren<Text>()!;
         go.onClick.AddPersistentListener(() =>
         {
@@ -106,10 +98,10 @@ public static class PianoScene
 
     private static void Across(RectTransform rt, float x, float width)
     {
-        rt.anchorMin = new Vector2(x, 0.5f);
-        rt.anchorMax = new Vector2(x + width, 0.5f);
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = new Vector2(0, 60);
-        rt.anchoredPosition = new Vector2(0, -10);
+        rt.anchorMin = new Vector2(x, 0);
+        rt.anchorMax = new Vector2(x + width, 0);
+        rt.pivot = new Vector2(0.5f, 0);
+        rt.sizeDelta = new Vector2(0, 56);
+        rt.anchoredPosition = new Vector2(0, 12);
     }
 }

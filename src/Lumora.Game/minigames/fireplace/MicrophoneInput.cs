@@ -99,8 +99,9 @@ public sealed class MicrophoneInput : Behaviour
         audio_source.Play();
     }
 
-    /// <summary>The mean absolute amplitude of the latest samples, times the sensitivity.</summary>
-    private void Measure()
+    /// <summary>One measurement: <see cref="loudness"/> becomes the mean absolute amplitude of the
+    /// latest 256 samples, times the sensitivity. It allocates nothing.</summary>
+    public void Measure()
     {
         if (audio_source is null) { loudness = 0; return; }
         audio_source.GetOutputData(data, 0);
