@@ -19,7 +19,8 @@ public static class FloatingTuvo
         var glow = Ui.Box(holder.transform, "Glow", Palette.Mint.WithAlpha(0.18f), ImageShape.Ellipse);
         glow.raycastTarget = false;
         glow.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(112, 112), Vector2.Zero);
-        var tuvo = TuvoFigure.Build(holder.transform, new Vector2(0.5f, 0.5f));
+        // A floating Tuvo keeps its eyes open: it is dreaming of the village, calm and still.
+        var tuvo = TuvoFigure.Build(holder.transform, new Vector2(0.5f, 0.5f), blinks: false);
         tuvo.Rt().anchoredPosition = new Vector2(0, -44);
         tuvo.transform.localScale = new Vector3(0.62f, 0.62f, 1);
         var bob = holder.AddComponent<LiloBob>();

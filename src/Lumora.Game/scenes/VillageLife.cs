@@ -9,8 +9,8 @@ namespace Lumora.Scenes;
 /// set, and a gull that flies once across the sky after the village opens.
 ///
 /// Chosen values: the framework inventory knows the harvest as items 29 "Corn", 35 "Wood",
-/// 38 "Apples" and 39 "Carrots" (category 2, the harvest); the gull crosses the sky at 150 canvas
-/// units a second in 11 s, flapping every 0.7 s.
+/// 38 "Apples" and 39 "Carrots" (category 2, the harvest); the gull crosses the sky slowly, at 110
+/// canvas units a second for 14 s, flapping every 0.7 s.
 /// </summary>
 public static class VillageLife
 {
@@ -84,6 +84,6 @@ public static class VillageLife
             .Track(AnimTrack.Vector("", AnimProperty.LocalScale, (0f, Vector3.One), (0.35f, new Vector3(1, 0.55f, 1)), (0.7f, Vector3.One)));
         Motion.Attach(wings, flap);
         var fly = gull.AddComponent<SeagullScr>();
-        (fly.speed, fly.flyTime) = (150f, 11f);
+        (fly.speed, fly.flyTime) = (110f, 14f);
     }
 }
