@@ -164,7 +164,8 @@ public sealed class GameSceneTests : MiniGameTest
     /// <summary>
     /// Runs frames and gives, for each, the bytes it allocated and whether objects came, went or were
     /// switched on or off in it or in the frame before (a new object's first frame is part of its
-    /// making): those are events, not frame work.
+    /// making), or a renderer was drawn for the first time (it keeps what it drew): those are
+    /// events, not frame work.
     /// </summary>
     private List<(long Bytes, bool Made)> Measure(float seconds)
     {
@@ -184,11 +185,15 @@ public sealed class GameSceneTests : MiniGameTest
         return frames;
     }
 
-    private static int Objects()
+    private readonly HashSet<Renderer> _seen = new();
+
+    private int Objects()
     {
         int signature = 0;
         foreach (var t in GameObject.FindObjectsOfType<Transform>()) signature = signature * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(t);
-        return signature;
+        foreach (var r in GameObject.FindObjectsOfType<Renderer>())
+            if (r.isVisible) _seen.Add(r);
+        return signature * 31 + _seen.Count;
     }
 
     [Fact]
