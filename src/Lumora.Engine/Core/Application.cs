@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Lumora.Engine;
 
 /// <summary>Application-wide settings and requests that the window carries out.</summary>
@@ -14,6 +16,28 @@ public sealed class AppState
 
     /// <summary>Opens a web address in the system browser; set by the window.</summary>
     public Action<string>? UrlOpener { get; set; }
+
+    private readonly ConcurrentQueue<(string Url, string? Reason)> _notOpened = new();
+
+    /// <summary>Heard on the game's thread, at the start of the frame after an address could not
+    /// be opened, with that address.</summary>
+    public event Action<string>? UrlNotOpened;
+
+    /// <summary>Tells the game that an address could not be opened. Any thread may call it: the
+    /// opener may only learn it when the system's opener has finished.</summary>
+    public void ReportUrlNotOpened(string url, string reason) => _notOpened.Enqueue((url, reason));
+
+    /// <summary>An address refused before it reached the opener; the refusal is logged already.</summary>
+    internal void RefusedUrl(string url) => _notOpened.Enqueue((url, null));
+
+    internal void DeliverUrlReports(EngineLog log)
+    {
+        while (_notOpened.TryDequeue(out var report))
+        {
+            if (report.Reason is not null) log.Write(LogLevel.Warning, $"Could not open {report.Url}: {report.Reason}");
+            UrlNotOpened?.Invoke(report.Url);
+        }
+    }
 
     /// <summary>Heard once when the game ends (<see cref="GameHost.Shutdown"/>), for the stores that write on quitting.</summary>
     public event Action? Quitting;
@@ -50,6 +74,7 @@ public static class Application
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Debug.LogWarning($"Not opening \"{url}\": only http and https addresses are opened.");
+            H.App.RefusedUrl(url);
             return;
         }
         H.App.OpenedUrls.Add(uri.AbsoluteUri);

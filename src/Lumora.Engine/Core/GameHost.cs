@@ -23,7 +23,7 @@ public sealed class HostOptions
 
 /// <summary>
 /// Owns the game loop. One <see cref="Step"/> is one frame, in this order: input snapshot →
-/// devices (camera callbacks, microphone recordings) → interface pointer events → before-first-frame
+/// addresses the system could not open → devices (camera callbacks, microphone recordings) → interface pointer events → before-first-frame
 /// callbacks → physics steps (fixed step, accumulated; FixedUpdate, then the rigid bodies move) →
 /// before-first-frame callbacks of what woke meanwhile → Update → delayed calls → routines → animators →
 /// LateUpdate → destroys and scene loads of the frame → sound levels → draw list (when rendering) → after-render.
@@ -174,6 +174,7 @@ public sealed class GameHost
             t.UnscaledDeltaTime = deltaTime;
 
             Input.Snapshot();
+            App.DeliverUrlReports(Log);
             foreach (var d in _devices) d.Tick(deltaTime);
             Events.Process();
 

@@ -326,6 +326,8 @@ public sealed class DeviceCam : Behaviour
         failCount++;
         if (t - mLastActivityTime > inactivityTimeOutPeriod)
         {
+            // A time-out has no result: a rate measured before it must not read as a new one.
+            heartRateAvg = -1;
             onSamplingComplete.Invoke();
             mLastActivityTime = t;
         }

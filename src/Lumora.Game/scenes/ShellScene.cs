@@ -31,7 +31,7 @@ public static class ShellScene
         ("DiaryScreen", "Diary", "Diary"),
         ("MediaScreen", "My pictures", "Media"),
         ("ExerciseScreen", "Move with Tuvo", "Exercise"),
-        ("InfoScreen", "For grown-ups", "Info"),
+        ("InfoScreen", "About the game", "Info"),
         ("ChildInfoScreen", "For children", "ChildInfo"),
         ("LegalScreen", "Legal", "Legal"),
         ("AboutScreen", "About Lumora", "About"),
@@ -385,6 +385,7 @@ public static class ShellScene
         var stay = Ui.Button(card.transform, "Stay", "Stay", Palette.Mint, 26);
         stay.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(200, 64), new Vector2(120, 40), new Vector2(0.5f, 0));
         stay.onClick.AddPersistentListener(() => canvas.gameObject.SetActive(false));
+        canvas.gameObject.AddComponent<BackKeyPresses>().button = stay;
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }
@@ -407,6 +408,7 @@ public static class ShellScene
             .Track(AnimTrack.Float("", AnimProperty.Active, (0f, 1f), (2.59f, 1f), (2.6f, 0f)));
         Motion.Attach(toast.gameObject, c);
         scene.Create("ToastManager").AddComponent<zqToastManager>();
+        scene.Create("PageNotOpenedToast").AddComponent<PageNotOpenedToast>();
         scene.Create("GeneralManager").AddComponent<zqGeneralManager>();
     }
 

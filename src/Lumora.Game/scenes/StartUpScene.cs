@@ -5,8 +5,8 @@ namespace Lumora.Scenes;
 /// <summary>
 /// The start-up scene: four start pages that slide sideways, the medical warning (shown 1.5 s
 /// after the start of every launch), the one-time permission dialog and the loading screen.
-/// Page 1 holds the start button ("Screen 1/Canvas/Start", usable once the warning is accepted)
-/// and the clinic choice; pages 2 to 4 tell what the game offers; page 4 leads back to the start.
+/// Page 1 holds the start button ("Screen 1/Canvas/Start") and the clinic choice, both usable once
+/// the warning is accepted; pages 2 to 4 tell what the game offers; page 4 leads back to the start.
 /// </summary>
 public static class StartUpScene
 {
@@ -39,12 +39,14 @@ public static class StartUpScene
         var clinic = Ui.Button(first, "Clinic", "Clinic", Palette.Sky, 30);
         clinic.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(260, 70), new Vector2(150, 150), new Vector2(0.5f, 0));
         clinic.onClick.AddPersistentListener(() => loader.MainLoad("clinic"));
-        pages[0].Slider.buttonsToDisable.Add(clinic);
+        // Like Start, the clinic choice waits for the warning (and so is not one of the page's
+        // buttons that paging switches on and off).
+        clinic.interactable = false;
         FloatingTuvo.Build(first);
 
         loader.permissionDialog = BuildPermissionDialog(scene, loader, out loader.infoText);
         loader.loadingScreen = BuildLoadingScreen(scene);
-        BuildMedicalWarning(scene);
+        BuildMedicalWarning(scene).otherStartButtons.Add(clinic);
     }
 
     private static (ScreenSlider, Transform) BuildPage(Scene scene, int index, ScreenManager manager)
@@ -134,7 +136,7 @@ public static class StartUpScene
         return canvas.gameObject;
     }
 
-    private static void BuildMedicalWarning(Scene scene)
+    private static MedicalWarning BuildMedicalWarning(Scene scene)
     {
         var (canvas, card) = Ui.Modal(scene, "MedicalWarningPanel", 10, new Vector2(780, 420));
         Ui.Label(card.transform, "Title", "Before you start", 40, Palette.Sand).gameObject.Rt()
@@ -153,5 +155,6 @@ public static class StartUpScene
         decline.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(240, 64), new Vector2(-140, 36), new Vector2(0.5f, 0));
         decline.onClick.AddPersistentListener(warning.Cancel);
         canvas.gameObject.SetActive(false);
+        return warning;
     }
 }

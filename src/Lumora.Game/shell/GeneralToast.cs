@@ -29,10 +29,14 @@ internal static class GeneralToast
     }
 
     /// <summary>Shows the name with " collected"; a toast that is still running restarts with the new text.</summary>
-    public static void Show(Animator? animator, Text? label, int stateHash, string? name)
+    public static void Show(Animator? animator, Text? label, int stateHash, string? name) =>
+        ShowText(animator, label, stateHash, name + Suffix);
+
+    /// <summary>Shows a text of its own in the same toast.</summary>
+    public static void ShowText(Animator? animator, Text? label, int stateHash, string text)
     {
         if (animator is null || label is null || !animator || !label) return;
-        label.text = name + Suffix;
+        label.text = text;
         // The toast's own animation hides it again; it may have switched its object off.
         animator.gameObject.SetActive(true);
         animator.Play(stateHash);

@@ -33,6 +33,7 @@ public sealed class MainMenu : Behaviour
     public float buttonScale;
     public Vector3 buttonScaleVector;
     private bool open_, openGames_, openBreathing_, openDiary_, openDashboard_, openMedia_, openHelp_;
+    private Vector3 _menuButtonSize = Vector3.One;
 
     public bool open { get => open_; set => open_ = value; }
     public bool openGames { get => openGames_; set { openGames_ = value; Order(0, value); } }
@@ -46,6 +47,7 @@ public sealed class MainMenu : Behaviour
 
     protected override void Awake()
     {
+        if (menuButton is not null) _menuButtonSize = menuButton.localScale;
         buttonPositions = new Vector3[menuButtons.Length];
         originPos = menuButton?.localPosition ?? Vector3.Zero;
         for (int i = 0; i < menuButtons.Length; i++)
@@ -55,6 +57,13 @@ public sealed class MainMenu : Behaviour
             buttonPositions[i] = t.localPosition;
             t.localPosition = originPos;
         }
+    }
+
+    protected override void OnEnable()
+    {
+        // A fan closed while the menu was hidden (the board hides it first) played the menu
+        // button's grow on a hidden object: the closed menu shows its button at full size.
+        if (!open_ && menuButton is not null) menuButton.localScale = _menuButtonSize;
     }
 
     protected override void Update()

@@ -3,7 +3,7 @@ using Lumora.Engine;
 namespace Lumora;
 
 /// <summary>
-/// The medical warning, shown once per launch after a delay. Accepting it makes the start button
+/// The medical warning, shown once per launch after a delay. Accepting it makes the start buttons
 /// usable; declining quits the game.
 /// </summary>
 public sealed class MedicalWarning : Behaviour
@@ -14,6 +14,9 @@ public sealed class MedicalWarning : Behaviour
     public float timeToShow;
     public float displayTimer;
     public bool displayDone;
+    /// <summary>Start buttons besides the one at <see cref="StartButtonPath"/> that wait for the
+    /// warning too (the clinic choice): no scene is entered before it is accepted.</summary>
+    public List<Button> otherStartButtons = new();
 
     protected override void Update()
     {
@@ -31,10 +34,21 @@ public sealed class MedicalWarning : Behaviour
     public void Accept()
     {
         display?.SetActive(false);
-        var start = GameObject.Find(StartButtonPath)?.GetComponent<Button>();
+        var start = FindStartButton();
         if (start is null) Debug.LogWarning($"The start button \"{StartButtonPath}\" was not found.");
         else start.interactable = true;
+        foreach (var b in otherStartButtons)
+            if (b) b.interactable = true;
     }
 
     public void Cancel() => Application.Quit();
+
+    /// <summary>The start button, also while the pager has switched its page off: the page's own
+    /// object stays on and a child lookup sees switched-off children.</summary>
+    private static Button? FindStartButton()
+    {
+        int slash = StartButtonPath.IndexOf('/');
+        var page = GameObject.Find(StartButtonPath[..slash]);
+        return page?.transform.Find(StartButtonPath[(slash + 1)..])?.gameObject.GetComponent<Button>();
+    }
 }

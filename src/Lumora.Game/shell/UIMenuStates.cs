@@ -87,6 +87,10 @@ public sealed class UIMenuStates : Behaviour
     public AudioManager? audioManager;
     public string currentActiveScreen = "";
 
+    // The screens and panels opened, newest last: when the one the back key acts on closes, the
+    // key passes to the newest one still open beneath it (the toybox under the shop).
+    private readonly List<string> _opened = new();
+
     /// <summary>A full screen: what opening and closing it shows, plays and sets.</summary>
     private sealed record FullScreen(Func<GameObject?> Object, Func<Animator?> Anim, int SlideIn, int SlideOut,
         Func<bool> Get, Action<bool> Set, string ReturnScreen, bool GivesSleepBack = false);
@@ -130,6 +134,8 @@ public sealed class UIMenuStates : Behaviour
         SendScreenEvent("ScreenOpened", screenOpened);
         TuvoManager.ResetInactiveTimer();
         currentActiveScreen = screenOpened;
+        _opened.Remove(screenOpened);
+        _opened.Add(screenOpened);
 
         if (FullScreens.TryGetValue(screenOpened, out var full))
         {
@@ -232,7 +238,7 @@ public sealed class UIMenuStates : Behaviour
         }
         // A closed panel is no longer what the back key acts on; without this every later press
         // would close it again and the quit dialog could never be reached.
-        if (screen == currentActiveScreen) currentActiveScreen = MainMenuScreen;
+        if (screen == currentActiveScreen) currentActiveScreen = OpenBeneath();
     }
 
     public void SetCurrentScreen(string screen) => currentActiveScreen = screen;
@@ -288,6 +294,29 @@ public sealed class UIMenuStates : Behaviour
             ["screenName"] = screen,
             ["eventTime"] = DateTimeText.LocalNow(),
         });
+
+    /// <summary>The newest screen or panel that is still open, or the main menu when none is.</summary>
+    private string OpenBeneath()
+    {
+        for (int i = _opened.Count - 1; i >= 0; i--)
+        {
+            if (IsOpen(_opened[i])) return _opened[i];
+            _opened.RemoveAt(i);
+        }
+        return MainMenuScreen;
+    }
+
+    private bool IsOpen(string screen) => FullScreens.TryGetValue(screen, out var full) ? full.Get() : screen switch
+    {
+        "Dashboard" => isDashboardScreen,
+        "Tasks" => isTasksScreen,
+        "Toybox" => isToyboxScreen,
+        "Shopfront" => isShopScreen,
+        "Sliders" => isSlidersScreen,
+        "Adultzone" => isAdultzoneScreen,
+        "Menufan" => isMainMenuFan,
+        _ => false,
+    };
 
     private void SwishIn() => audioManager?.TriggerSwishEntryAudio();
 

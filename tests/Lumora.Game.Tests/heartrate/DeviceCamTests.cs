@@ -222,6 +222,24 @@ public sealed class DeviceCamTests : IDisposable
         Assert.True(DeviceCam.isMeasuring);
     }
 
+    [Fact]
+    public void ATimeOutAfterAResultReportsNoResult()
+    {
+        // The heart-camera screen goes on measuring after a result, so a time-out can follow one.
+        var rig = Make("heartcamera", timeOut: 4f);
+        rig.Begin();
+        rig.Steady(10);
+        CloseWindowOnNextSample(rig, 15, 15f);
+        rig.Steady(1);
+        Assert.Equal(60, rig.Dc.heartRateAvg);
+
+        while (rig.Events.Count < 2) rig.Feed(N);
+
+        Assert.Equal(-1, rig.Events[1].Rate);
+        Assert.Equal(-1, rig.Dc.heartRateAvg);
+        Assert.Equal(60, rig.T.Host.Prefs.GetInt("HeartRate"));
+    }
+
     // ---- window results ----
 
     [Theory]

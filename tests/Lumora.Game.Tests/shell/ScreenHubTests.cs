@@ -220,6 +220,43 @@ public sealed class ScreenHubTests : IDisposable
         Assert.NotNull(GameObject.Find("QuitDialog"));
     }
 
+    [Theory]
+    [InlineData("Toybox", "Panels/Toybox/OpenShop", "Shopfront")]
+    [InlineData("Dashboard", "Panels/Dashboard/OpenSliders", "Sliders")]
+    public void The_back_key_closes_a_panel_over_a_panel_then_the_lower_one_then_asks_to_quit(string lower, string control, string upper)
+    {
+        var lowerAnim = GameObject.Find("Panels/" + lower)!.GetComponent<Animator>()!;
+        var upperAnim = GameObject.Find("Panels/" + upper)!.GetComponent<Animator>()!;
+        _hub.ProcessAChange(lower);
+        _t.Run(0.5f);
+        _t.Tap(GameObject.Find(control)!);
+        _t.Run(0.5f);
+        Assert.Equal(upper, _hub.currentActiveScreen);
+
+        _t.PressKey(KeyCode.Escape);
+        _t.Run(0.5f);
+        Assert.Equal(lower, _hub.currentActiveScreen);
+        Assert.Contains("Out", upperAnim.CurrentStateName);
+        Assert.DoesNotContain(lowerAnim.History, s => s.Contains("Out"));
+        Assert.Null(GameObject.Find("QuitDialog"));
+
+        _t.PressKey(KeyCode.Escape);
+        _t.Run(0.5f);
+        Assert.Equal("MainMenu", _hub.currentActiveScreen);
+        Assert.Contains("Out", lowerAnim.CurrentStateName);
+        Assert.NotNull(GameObject.Find("Main Menu"));
+        Assert.Null(GameObject.Find("QuitDialog"));
+
+        _t.PressKey(KeyCode.Escape);
+        Assert.NotNull(GameObject.Find("QuitDialog"));
+
+        // The back key on the quit dialog answers it as "Stay" does.
+        _t.PressKey(KeyCode.Escape);
+        Assert.Null(GameObject.Find("QuitDialog"));
+        Assert.False(_t.Host.App.QuitRequested);
+        Assert.Equal("MainMenu", _hub.currentActiveScreen);
+    }
+
     [Fact]
     public void After_a_swipe_slides_the_grown_ups_panel_out_the_back_key_reaches_the_quit_dialog()
     {
@@ -247,6 +284,65 @@ public sealed class ScreenHubTests : IDisposable
         screen.gameObject.SetActive(false);
         _t.PressKey(KeyCode.Escape);
         Assert.NotNull(GameObject.Find("QuitDialog"));
+    }
+
+    // ---- what a player sees ----
+
+    [Theory]
+    [InlineData("InfoScreenButton", "Info")]
+    [InlineData("ChildInfoScreenButton", "ChildInfo")]
+    [InlineData("LegalScreenButton", "Legal")]
+    [InlineData("AboutScreenButton", "About")]
+    [InlineData("DiscScreenButton", "Disclaimer")]
+    public void A_screen_opened_from_the_grown_ups_panel_is_seen_whole_over_it_and_titled_as_its_button(string button, string root)
+    {
+        _t.Tap(GameObject.Find("TopBar/Bar/GrownUps")!);
+        _t.Run(0.5f);
+        var panel = GameObject.Find("Adultzone/Panel")!;
+        var pressed = GameObject.Find("Adultzone/Panel/" + button)!;
+        _t.Tap(pressed);
+        _t.Run(0.5f);
+
+        var hit = _t.Host.Rendering.Raycast(panel.rectTransform!.CanvasRect.center * panel.GetComponentInParent<Canvas>()!.scaleFactor);
+        Assert.NotNull(hit);
+        Assert.True(hit!.transform.IsChildOf(GameObject.Find(root)!.transform), $"{hit.name} is on top");
+        Assert.Equal(pressed.GetComponentInChildren<Text>()!.text, GameObject.Find(root + "/Canvas/Panel/Card/Title")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void The_menu_button_is_back_at_full_size_when_the_board_closes()
+    {
+        var menuButton = GameObject.Find("Main Menu/Canvas/Fan/MenuButton")!;
+        _t.Tap(menuButton);
+        _t.Run(0.5f);
+        Assert.Equal(0.8f, menuButton.transform.localScale.X, 1e-3f);
+        _t.Tap(GameObject.Find("Main Menu/Canvas/Fan/BoardButton")!);
+        _t.Run(0.5f);
+        Assert.Null(GameObject.Find("Main Menu"));
+
+        _t.PressKey(KeyCode.Escape);
+        _t.Run(0.5f);
+        Assert.NotNull(GameObject.Find("Main Menu"));
+        Assert.Equal(Vector3.One, menuButton.transform.localScale);
+    }
+
+    [Theory]
+    [InlineData("https://www.youtube.com/", "Could not open https://www.youtube.com/: no browser")]
+    [InlineData("ftp://example.org/calm", "Not opening \"ftp://example.org/calm\": only http and https addresses are opened.")]
+    public void A_web_page_that_cannot_be_opened_shows_the_short_toast(string address, string logged)
+    {
+        var app = _t.Host.App;
+        app.UrlOpener = url => app.ReportUrlNotOpened(url, "no browser");
+        GameObject.FindObjectOfType<MainMenu>()!.videoSiteAddress = address;
+        _t.Tap(GameObject.Find("TopBar/Bar/GrownUps")!);
+        _t.Run(0.5f);
+        _t.Tap(GameObject.Find("Adultzone/Panel/VideoSite")!);
+        _t.Frame(); // the report reaches the game at the start of the next frame
+
+        var toast = GameObject.Find("GeneralToastUI/Toast")!;
+        Assert.Equal(PageNotOpenedToast.Message, toast.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("ShortToast", toast.GetComponent<Animator>()!.CurrentStateName);
+        Assert.True(_t.Log.Contains(logged, LogLevel.Warning));
     }
 
     private sealed class OwnBackKey : Behaviour

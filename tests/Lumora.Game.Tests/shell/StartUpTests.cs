@@ -87,6 +87,54 @@ public sealed class StartUpTests : IDisposable
         Assert.True(start.interactable);
     }
 
+    [Theory]
+    [InlineData("Start", ShellScene.VillageName)]
+    [InlineData("Clinic", ShellScene.ClinicName)]
+    public void Both_start_buttons_wait_for_the_medical_warning(string button, string scene)
+    {
+        _permissions.Request(PermissionNames.Camera);
+        _permissions.Request(PermissionNames.Microphone);
+        Start();
+        var pager = Pager;
+        void Press() => _t.Tap(GameObject.Find("Screen 1/Canvas/" + button)!);
+
+        // Before the warning shows, and after paging away and back (which sorts the page's buttons).
+        Press();
+        pager.NextScreen();
+        _t.Run(1);
+        pager.PrevScreen();
+        _t.Run(1);
+        Press();
+        _t.Run(1.5f);
+        Assert.Null(GameObject.Find("LoadingScreen"));
+
+        Assert.NotNull(GameObject.Find("MedicalWarningPanel"));
+        Press(); // under the warning
+        _t.Tap(GameObject.Find("MedicalWarningPanel/Card/Accept")!);
+        Press();
+        Assert.True(_t.RunUntil(() => _t.Host.Scenes.ActiveScene.name == scene, maxSeconds: 3));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Accepting_the_warning_on_a_later_page_enables_the_start_buttons(int page)
+    {
+        Start();
+        var pager = Pager;
+        for (int i = 0; i < page; i++) pager.NextScreen();
+        _t.Run(5);
+        Assert.Equal(page, pager.shownScreen);
+
+        GameObject.FindObjectOfType<MedicalWarning>()!.Accept();
+        pager.BackToStart();
+        _t.Run(1);
+
+        Assert.True(GameObject.Find("Screen 1/Canvas/Start")!.GetComponent<Button>()!.interactable);
+        Assert.True(GameObject.Find("Screen 1/Canvas/Clinic")!.GetComponent<Button>()!.interactable);
+        Assert.DoesNotContain(_t.Log.Lines(), l => l.Contains("was not found"));
+    }
+
     [Fact]
     public void Declining_the_medical_warning_quits()
     {
