@@ -12,6 +12,13 @@ public static class NumberText
     private const int Highest = 4096;
     private static readonly string?[] s_texts = new string?[Highest - Lowest + 1];
 
+    /// <summary>Makes the texts of <paramref name="from"/> to <paramref name="to"/> now, so that a
+    /// label that may show any of them never makes one during play.</summary>
+    public static void Prepare(int from, int to)
+    {
+        for (int v = Math.Max(from, Lowest); v <= Math.Min(to, Highest); v++) Of(v);
+    }
+
     public static string Of(int value)
     {
         if (value < Lowest || value > Highest) return value.ToString(CultureInfo.InvariantCulture);

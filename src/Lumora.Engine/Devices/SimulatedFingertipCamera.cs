@@ -4,9 +4,9 @@ namespace Lumora.Engine;
 
 /// <summary>
 /// A rear camera that films either a fingertip laid over the lens or the room. With the finger on,
-/// frames are a red glow whose brightness follows a fingertip pulse at <see cref="PulseRate"/>: a
-/// quick systolic rise, a slower return with a small dicrotic notch, sensor noise, a slow drift of
-/// the baseline and slight beat-to-beat variation. Frames arrive at about 30 a second of game time.
+/// frames are a red glow whose brightness follows a fingertip's pulse at <see cref="PulseRate"/>
+/// (<see cref="Fingertip"/>: a beat of 1.5 % of the brightness, breathing, drift and sensor noise).
+/// Frames arrive at about 30 a second of game time.
 /// </summary>
 public sealed class SimulatedFingertipCamera : ICameraKit, IFrameDevice
 {
@@ -14,10 +14,14 @@ public sealed class SimulatedFingertipCamera : ICameraKit, IFrameDevice
 
     public SimulatedFingertipCamera(int seed = 7, bool hasRearCamera = true, bool hasFrontCamera = false)
     {
+        Fingertip = new FingertipSignal(seed);
         _rear = new SimulatedCameraDevice(this, "Simulated rear camera", seed);
         RearCamera = hasRearCamera ? _rear : null;
         FrontCamera = hasFrontCamera ? new SimulatedCameraDevice(this, "Simulated front camera", seed + 1) : null;
     }
+
+    /// <summary>The pulse that the fingertip shows; its depth, breathing and noise can be changed.</summary>
+    public FingertipSignal Fingertip { get; }
 
     public ICameraDevice? RearCamera { get; }
     public ICameraDevice? FrontCamera { get; }
@@ -26,7 +30,11 @@ public sealed class SimulatedFingertipCamera : ICameraKit, IFrameDevice
     public bool FingerOn { get; set; }
 
     /// <summary>The simulated heart rate in beats per minute.</summary>
-    public float PulseRate { get; set; } = 72f;
+    public float PulseRate
+    {
+        get => Fingertip.PulseRate;
+        set => Fingertip.PulseRate = value;
+    }
 
     /// <summary>Frames a second.</summary>
     public float FrameRate { get; set; } = 30f;
@@ -34,8 +42,13 @@ public sealed class SimulatedFingertipCamera : ICameraKit, IFrameDevice
     /// <summary>When false the preview never starts (a camera that does not answer).</summary>
     public bool PreviewStarts { get; set; } = true;
 
+    /// <summary>The largest preview the camera grants, whatever is asked for (a small one keeps
+    /// long measurements in tests quick).</summary>
+    public (int Width, int Height) LargestPreview { get; set; } = (1920, 1080);
+
     public void Tick(float deltaTime)
     {
+        Fingertip.Advance(deltaTime);
         (RearCamera as SimulatedCameraDevice)?.Tick(deltaTime);
         (FrontCamera as SimulatedCameraDevice)?.Tick(deltaTime);
     }
@@ -46,8 +59,7 @@ internal sealed class SimulatedCameraDevice : PreviewCamera
     private readonly SimulatedFingertipCamera _kit;
     private readonly System.Random _random;
     private byte[] _frame = Array.Empty<byte>();
-    private double _clock, _sinceFrame;
-    private double _phase, _beatLength = 1.0;
+    private double _sinceFrame;
 
     public SimulatedCameraDevice(SimulatedFingertipCamera kit, string name, int seed) : base(name, 640, 480)
     {
@@ -57,9 +69,10 @@ internal sealed class SimulatedCameraDevice : PreviewCamera
 
     public override void RequestPreviewSize(int width, int height)
     {
-        // The device grants any size from 16 × 16 up to 1920 × 1080.
-        Width = Math.Clamp(width, 16, 1920);
-        Height = Math.Clamp(height, 16, 1080);
+        // The device grants any size from 16 × 16 up to its largest.
+        var (w, h) = _kit.LargestPreview;
+        Width = Math.Clamp(width, 16, Math.Max(16, w));
+        Height = Math.Clamp(height, 16, Math.Max(16, h));
     }
 
     public override void CopyFrame(Span<byte> rgba)
@@ -77,8 +90,6 @@ internal sealed class SimulatedCameraDevice : PreviewCamera
     public void Tick(float dt)
     {
         if (!StartWhenReady(_kit.PreviewStarts)) return;
-        _clock += dt;
-        AdvancePulse(dt);
         _sinceFrame += dt;
         double interval = 1.0 / Math.Max(1f, _kit.FrameRate);
         // A frame due within a quarter of a frame comes now, so a game stepping at about the
@@ -91,38 +102,9 @@ internal sealed class SimulatedCameraDevice : PreviewCamera
         DeliverFrame();
     }
 
-    private void AdvancePulse(float dt)
-    {
-        _phase += dt / _beatLength;
-        while (_phase >= 1.0)
-        {
-            _phase -= 1.0;
-            // Each beat lasts a little more or less than the mean (about ±3 %).
-            double mean = 60.0 / Math.Clamp(_kit.PulseRate, 20f, 240f);
-            _beatLength = mean * (1.0 + (_random.NextDouble() - 0.5) * 0.06);
-        }
-    }
-
-    /// <summary>Blood volume through one beat, 0..1: a quick rise, a slower return, a small notch.</summary>
-    internal static double PulseShape(double phase)
-    {
-        const double rise = 0.12;
-        if (phase < rise)
-        {
-            double u = phase / rise;
-            return u * u * (3 - 2 * u);
-        }
-        double fall = (phase - rise) / (1 - rise);
-        double notchBump = 0.07 * Math.Exp(-Math.Pow((phase - 0.42) / 0.045, 2));
-        return (1 - fall) * (1 - 0.15 * fall) + notchBump;
-    }
-
     private void DrawFingertip()
     {
-        double drift = 0.012 * Math.Sin(_clock * 2 * Math.PI / 11.0) + 0.006 * Math.Sin(_clock * 2 * Math.PI / 4.7);
-        double noise = Gaussian() * 0.0007;
-        // More blood in the tip lets less light through: the image darkens with each beat.
-        double brightness = 0.66 + drift + noise - 0.045 * PulseShape(_phase);
+        double brightness = _kit.Fingertip.Brightness();
         var pixels = MemoryMarshal.Cast<byte, uint>(_frame.AsSpan());
         int w = Width, h = Height;
         for (int y = 0; y < h; y++)
@@ -131,10 +113,13 @@ internal sealed class SimulatedCameraDevice : PreviewCamera
             double row = brightness * (1.0 - 0.35 * dy * dy);
             var line = pixels.Slice(y * w, w);
             // A soft glow, brightest in the middle, in bands narrow enough to read as a gradient.
+            // Each band is dithered (as a sensor's own noise does), so that the frame's mean
+            // brightness has a much finer step than one level of a channel, also in a small frame.
             for (int band = 0; band < GlowBands; band++)
             {
                 int from = band * w / GlowBands, to = (band + 1) * w / GlowBands;
-                line[from..to].Fill(Red(row * GlowProfile[band]));
+                double dither = (Dither[(y & 7) * 8 + (band & 7)] + 0.5) / 64.0 - 0.5;
+                line[from..to].Fill(Red(row * GlowProfile[band], dither));
             }
         }
     }
@@ -143,10 +128,27 @@ internal sealed class SimulatedCameraDevice : PreviewCamera
     private static readonly double[] GlowProfile = Enumerable.Range(0, GlowBands)
         .Select(b => 1.0 - 0.3 * Math.Pow((b + 0.5) / GlowBands * 2 - 1, 2)).ToArray();
 
-    private static uint Red(double v)
+    // An 8 × 8 ordered-dither matrix: every offset from 0 to 63 once, spread evenly.
+    private static readonly int[] Dither = Enumerable.Range(0, 64).Select(i => BayerIndex(i % 8, i / 8)).ToArray();
+
+    private static int BayerIndex(int x, int y)
+    {
+        int v = 0;
+        for (int bit = 0; bit < 3; bit++)
+        {
+            int xb = (x >> bit) & 1, yb = (y >> bit) & 1;
+            v = v * 4 + (xb ^ yb) * 2 + yb;
+        }
+        return v;
+    }
+
+    /// <summary>The fingertip's red at brightness <paramref name="v"/>, rounded after adding
+    /// <paramref name="dither"/> (in levels of a channel).</summary>
+    private static uint Red(double v, double dither)
     {
         v = Math.Clamp(v, 0, 1);
-        return Pack(v, v * 0.10, v * 0.07);
+        int r = Math.Clamp((int)Math.Round(v * 255 + dither), 0, 255);
+        return (uint)r | (uint)ToByte(v * 0.10) << 8 | (uint)ToByte(v * 0.07) << 16 | 0xFF000000u;
     }
 
     private void DrawRoom()

@@ -10,6 +10,13 @@ namespace Lumora;
 /// lens, its brightness is the pulse signal. A beat is a rise of the brightness above the maximum
 /// of the last few samples; the beats of a 15-second window, after a 1.5-second lead-in, give the
 /// rate. The window, the beat count and the result ring are class-wide: one measurement at a time.
+///
+/// Slow hearts: in the second half of a slow beat the brightness barely changes, so sensor noise
+/// and breathing would flip the beat state and count beats that are not there. The window test
+/// therefore reads the brightness smoothed over the last tenth of a second (shorter than the
+/// quick systolic change), and two flips stay apart by the de-glitch time or, when the beats are
+/// slow, by a little under half a beat (<see cref="BeatIntervalTracker"/>). At 180 beats a minute
+/// that spacing is still below the usual de-glitch time, so fast hearts are measured as before.
 /// </summary>
 public sealed class DeviceCam : Behaviour
 {
@@ -47,6 +54,12 @@ public sealed class DeviceCam : Behaviour
     public float inactivityTimeOutPeriod;
     public const float kStdLeadInTime = 1.5f;
     public const float kTextUpdateInterval = 0.6f;
+    /// <summary>The window test reads the mean brightness of this long (seconds).</summary>
+    public const float kSmoothingTime = 0.1f;
+    /// <summary>Slow beats keep two flips apart by this share of the beat interval, less
+    /// <see cref="kSlowBeatMargin"/> seconds.</summary>
+    public const float kSlowBeatShare = 0.45f;
+    public const float kSlowBeatMargin = 0.05f;
 
     // ---- measurement state ----
     public int heartRateAvg;
@@ -90,6 +103,11 @@ public sealed class DeviceCam : Behaviour
     public static int beats;
     public static float startTime;
     public static TYPE currentType = TYPE.GREEN;
+    /// <summary>The newest brightness samples, newest at <see cref="recentIndex"/> − 1, for the
+    /// smoothing; as many as <see cref="recentCount"/> are real.</summary>
+    public static float[] recentSamples = new float[4];
+    public static int recentCount, recentIndex;
+    public static readonly BeatIntervalTracker beatIntervals = new();
 
     /// <summary>Puts the class-wide measurement state back to how the program starts. For tests,
     /// which must not inherit each other's windows.</summary>
@@ -107,6 +125,15 @@ public sealed class DeviceCam : Behaviour
         beats = 0;
         startTime = 0;
         currentType = TYPE.GREEN;
+        ForgetPulse();
+    }
+
+    /// <summary>A finger laid on anew shows a pulse of its own: the smoothing and the beat
+    /// interval start again.</summary>
+    private static void ForgetPulse()
+    {
+        recentCount = recentIndex = 0;
+        beatIntervals.Reset();
     }
 
     // ---- lifecycle ----
@@ -124,6 +151,8 @@ public sealed class DeviceCam : Behaviour
         scene = SceneManager.GetActiveScene();
         Debug.Log("Scene: " + scene.name);
         if (scene.name == "heartcamera") StartUp();
+        // The running rate may show any of these while a window fills.
+        NumberText.Prepare(0, 600);
         pulseAnimHash = Animator.StringToHash("Pulse");
         warningFadeInAnimHash = Animator.StringToHash("WarningFadeIn");
         warningFadeOutAnimHash = Animator.StringToHash("WarningFadeOut");
@@ -152,6 +181,7 @@ public sealed class DeviceCam : Behaviour
         isMeasuring = true;
         heartRateAvg = -1;
         mLastActivityTime = Time.time;
+        ForgetPulse();
         StartUp();
     }
 
@@ -269,6 +299,8 @@ public sealed class DeviceCam : Behaviour
         if (MathF.Abs(g0 - gFps) < 0.1f && (gFps - gExpectedFps > 5 || gFps - gExpectedFps < -5))
             AdjustExpectedFps(gFps);
 
+        // The test reads the smoothed brightness, and the window keeps what the test read.
+        float s = Smoothed(x);
         // Compare with the window as it was before this sample entered it.
         float max = averageArray[0], min = averageArray[0];
         for (int i = 0; i < currentAverageArraySize; i++)
@@ -281,11 +313,12 @@ public sealed class DeviceCam : Behaviour
             }
         }
         if (averageIndex >= currentAverageArraySize) averageIndex = 0;
-        averageArray[averageIndex] = x;
+        averageArray[averageIndex] = s;
         averageIndex++;
 
-        var newType = x < min ? TYPE.GREEN : x > max ? TYPE.RED : currentType;
-        if (newType != currentType && t - lastFlipTime >= kDeglitchDuration)
+        var newType = s < min ? TYPE.GREEN : s > max ? TYPE.RED : currentType;
+        beatIntervals.Observe(newType, t, kDeglitchDuration);
+        if (newType != currentType && t - lastFlipTime >= DeglitchTime())
         {
             lastFlipTime = t;
             currentType = newType;
@@ -314,6 +347,7 @@ public sealed class DeviceCam : Behaviour
     private void NoFinger(float t)
     {
         BeginSampling(kStdLeadInTime);
+        ForgetPulse();
         SetBacking(Color.black);
         if (timeFill is not null) timeFill.fillAmount = 0;
         if (beatsText is not null) beatsText.text = "--";
@@ -380,6 +414,29 @@ public sealed class DeviceCam : Behaviour
             }
             if (timeFill is not null) timeFill.fillAmount = e * (1f / mSamplingPeriod);
         }
+    }
+
+    /// <summary>The mean of the samples of the last <see cref="kSmoothingTime"/> at the expected
+    /// sample rate, this one included: 4 at 30 samples a second, only this one while the rate is
+    /// not known yet.</summary>
+    private float Smoothed(float x)
+    {
+        recentSamples[recentIndex] = x;
+        recentIndex = (recentIndex + 1) % recentSamples.Length;
+        if (recentCount < recentSamples.Length) recentCount++;
+        int n = Math.Clamp(1 + (int)(kSmoothingTime * gExpectedFps + 0.5f), 1, recentCount);
+        float sum = 0;
+        for (int i = 1; i <= n; i++) sum += recentSamples[(recentIndex - i + recentSamples.Length) % recentSamples.Length];
+        return sum / n;
+    }
+
+    /// <summary>The least time between two flips of the beat state: the de-glitch time, or for
+    /// slow beats a little under half a beat, so that noise on the long flat end of a slow beat
+    /// cannot flip the state away and back.</summary>
+    private float DeglitchTime()
+    {
+        float interval = beatIntervals.Interval;
+        return interval > 0 ? MathF.Max(kDeglitchDuration, kSlowBeatShare * interval - kSlowBeatMargin) : kDeglitchDuration;
     }
 
     /// <summary>Resizes the rolling window to the sample rate: 30 samples a second keep 6 slots, 15 or fewer give 3.</summary>
