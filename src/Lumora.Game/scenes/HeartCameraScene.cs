@@ -122,12 +122,12 @@ public static class HeartCameraScene
         processing.graphic = lamp;
         processing.interactable = false;
 
-        // The brightness of a fingertip sits near 0.6 and moves by a few hundredths with each
-        // beat, so the trace shows a band around it: the mesh's base lies far below the panel.
+        // The brightness of a fingertip sits near 0.5 and moves by about a hundredth with each
+        // beat, so the trace shows a narrow band around it: the mesh's base lies far below the panel.
         var band = Ui.Node(panel.transform, "BrightnessBand");
         band.Rt().Stretch(16, 74, 16, 32);
         band.AddComponent<RectMask>();
-        var brightness = Trace(band.transform, "BrightnessTrace", Palette.Coral, xScale: 508f / 63f, yScale: 40f, baseOffset: -176f);
+        var brightness = Trace(band.transform, "BrightnessTrace", Palette.Coral, xScale: 508f / 63f, yScale: 160f, baseOffset: -768f);
 
         var beatBand = Ui.Node(panel.transform, "BeatBand");
         beatBand.Rt().Stretch(16, 12, 16, 96);
