@@ -48,6 +48,8 @@ public sealed class PlayerPreferences
     private readonly List<string> _unreferenced = new();
     private readonly IFileStore _files;
     private readonly EngineLog _log;
+    private readonly System.Buffers.ArrayBufferWriter<byte> _content = new(4096);
+    private readonly Utf8JsonWriter _json;
     private long _sequence;
     private long _lastFileNumber;
     private int _groupDepth;
@@ -57,6 +59,7 @@ public sealed class PlayerPreferences
     {
         _files = files;
         _log = log;
+        _json = new Utf8JsonWriter(_content, new JsonWriterOptions { Indented = true });
         Load();
     }
 
@@ -234,33 +237,33 @@ public sealed class PlayerPreferences
 
     // ---- the copies' content: { "ints": {...}, "floats": {...}, "strings": {...}, "long": { key: file number } }
 
-    private byte[] Content()
+    private ReadOnlySpan<byte> Content()
     {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        _content.ResetWrittenCount();
+        var w = _json;
+        w.Reset(_content);
+        w.WriteStartObject();
+        w.WriteStartObject("ints");
+        foreach (var (k, v) in _ints) w.WriteNumber(k, v);
+        w.WriteEndObject();
+        w.WriteStartObject("floats");
+        foreach (var (k, v) in _floats)
         {
-            w.WriteStartObject();
-            w.WriteStartObject("ints");
-            foreach (var (k, v) in _ints) w.WriteNumber(k, v);
-            w.WriteEndObject();
-            w.WriteStartObject("floats");
-            foreach (var (k, v) in _floats)
-            {
-                // Plain JSON has no NaN or infinity; a fraction the game computed as one must
-                // neither stop the write nor make the file unreadable.
-                if (float.IsFinite(v)) w.WriteNumber(k, v);
-                else w.WriteString(k, v.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            }
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var (k, v) in _strings) w.WriteString(k, v);
-            w.WriteEndObject();
-            w.WriteStartObject("long");
-            foreach (var (k, v) in _long) w.WriteNumber(k, v);
-            w.WriteEndObject();
-            w.WriteEndObject();
+            // Plain JSON has no NaN or infinity; a fraction the game computed as one must
+            // neither stop the write nor make the file unreadable.
+            if (float.IsFinite(v)) w.WriteNumber(k, v);
+            else w.WriteString(k, v.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
-        return buffer.WrittenSpan.ToArray();
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        foreach (var (k, v) in _strings) w.WriteString(k, v);
+        w.WriteEndObject();
+        w.WriteStartObject("long");
+        foreach (var (k, v) in _long) w.WriteNumber(k, v);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return _content.WrittenSpan;
     }
 
     private sealed class Snapshot
