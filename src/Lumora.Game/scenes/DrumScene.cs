@@ -89,9 +89,6 @@ public static class DrumScene
         light.transform.localRotation = Rotation.Euler(30, -20, 0);
 
         GamePanels.Solid(world, "Floor", PrimitiveShape.Box, new Vector3(0, -3.6f, 0), new Vector3(40, 0.4f, 12), Color.FromBytes(70, 62, 92), order: -20);
-        GamePanels.Solid(world, "Lane", PrimitiveShape.Box, new Vector3(1.5f, LaneY, 0.6f), new Vector3(22, 1.3f, 0.1f), Color.FromBytes(58, 66, 104), order: -10);
-        GamePanels.Solid(world, "LaneEdgeTop", PrimitiveShape.Box, new Vector3(1.5f, LaneY + 0.68f, 0.55f), new Vector3(22, 0.06f, 0.1f), Color.FromBytes(120, 130, 176), order: -9);
-        GamePanels.Solid(world, "LaneEdgeBottom", PrimitiveShape.Box, new Vector3(1.5f, LaneY - 0.68f, 0.55f), new Vector3(22, 0.06f, 0.1f), Color.FromBytes(120, 130, 176), order: -9);
         foreach (var (x, s) in new[] { (-9f, 0.16f), (-2f, 0.1f), (4f, 0.14f), (8.5f, 0.09f), (0.8f, 0.12f), (-5.5f, 0.08f) })
             GamePanels.Solid(world, "Star", PrimitiveShape.Sphere, new Vector3(x, 4.4f + MathF.Sin(x) * 0.6f, 8.5f), new Vector3(s), Color.FromBytes(240, 232, 200), order: -25);
     }
@@ -197,6 +194,9 @@ public static class DrumScene
     private static GameObject ZoneAndPads(Transform root, Transform controls, out GameObject fieldUi)
     {
         var stage = GamePanels.Node(root, "Stage");
+        GamePanels.Solid(stage.transform, "Lane", PrimitiveShape.Box, new Vector3(1.5f, LaneY, 0.6f), new Vector3(22, 1.3f, 0.1f), Color.FromBytes(58, 66, 104), order: -10);
+        GamePanels.Solid(stage.transform, "LaneEdgeTop", PrimitiveShape.Box, new Vector3(1.5f, LaneY + 0.68f, 0.55f), new Vector3(22, 0.06f, 0.1f), Color.FromBytes(120, 130, 176), order: -9);
+        GamePanels.Solid(stage.transform, "LaneEdgeBottom", PrimitiveShape.Box, new Vector3(1.5f, LaneY - 0.68f, 0.55f), new Vector3(22, 0.06f, 0.1f), Color.FromBytes(120, 130, 176), order: -9);
         var zone = GamePanels.Node(stage.transform, "HitZone", new Vector3(ZoneX, LaneY, 0));
         // The zones lie one behind the other in depth, so they never touch each other, while every
         // note, a ball spanning both depths, passes through both.
@@ -314,8 +314,9 @@ public static class DrumScene
             var (tag, colour, note) = Drums[i];
             var drum = GamePanels.Node(root.transform, tag + "Drum", new Vector3(-5.4f + 3.6f * i, -1.3f + (i % 2) * 0.6f, 0));
             drum.transform.localRotation = Rotation.Euler(-58, 0, 0);
-            GamePanels.Solid(drum.transform, "Skin", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(2.9f, 1.4f, 2.9f), colour);
-            GamePanels.Solid(drum.transform, "Rim", PrimitiveShape.Cylinder, new Vector3(0, 0.4f, 0), new Vector3(3.1f, 0.18f, 3.1f), Color.FromBytes(240, 234, 246));
+            // The rim band sits round the shell's lower half and is drawn first, so the skin shows over it.
+            GamePanels.Solid(drum.transform, "Skin", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(2.9f, 1.4f, 2.9f), colour, order: 1);
+            GamePanels.Solid(drum.transform, "Rim", PrimitiveShape.Cylinder, new Vector3(0, -0.3f, 0), new Vector3(3.1f, 0.18f, 3.1f), Color.FromBytes(240, 234, 246), order: 0);
             drum.AddComponent<BoxCollider>().size = new Vector3(3f, 1.6f, 3f);
             var sound = drum.AddComponent<AudioSource>();
             sound.clip = DrumSongs.DrumOf(note);

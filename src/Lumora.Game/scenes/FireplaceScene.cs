@@ -273,14 +273,19 @@ public static class FireplaceScene
     private static void EndCutscene(Scene scene)
     {
         var canvas = Ui.Canvas(scene, "FireplaceMessage", sortingOrder: GamePanels.SortingBase + 5);
-        var note = GamePanels.Say(canvas.transform, "Message", "The fire is lit. Lovely and warm!", 34, Palette.Sand, new Vector2(0.5f, 0.5f), new Vector2(900, 70));
-        note.color = Palette.Sand.WithAlpha(0);
-        var fade = note.gameObject.AddComponent<TextFadeOut>();
-        (fade.text, fade.delayBeforeFade, fade.fadeLength) = (note, 2f, 1.2f);
+        var card = Ui.Box(canvas.transform, "Message", Palette.Night.WithAlpha(0.92f), ImageShape.Rounded, 30);
+        card.raycastTarget = false;
+        card.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(620, 110), Vector2.Zero);
+        Ui.Label(card.transform, "Text", "The fire is lit. Lovely and warm!", 34, Palette.Sand).gameObject.Rt().Stretch(20, 0, 20, 0);
+        card.gameObject.AddComponent<CanvasGroup>().alpha = 0;
+        var c = new AnimatorController("FireplaceMessage");
+        c.State("Hidden", 1f, loop: true, isDefault: true).Track(AnimTrack.Float("", AnimProperty.Alpha, (0f, 0f)));
+        c.AddState(new AnimState("Show", 3.6f)).Track(AnimTrack.Float("", AnimProperty.Alpha, (0f, 0f), (0.3f, 1f), (2.4f, 1f), (3.6f, 0f)));
+        var show = Motion.Attach(card.gameObject, c);
         var chime = canvas.gameObject.AddComponent<AudioSource>();
         chime.clip = Sounds.ShortWin;
         var cutscene = scene.Create(BreathTimer.EndCutsceneName).AddComponent<Cutscene>();
         cutscene.Add(new ActionCall("A warm chime", chime.Play));
-        cutscene.Add(new ActionCall("A warm word", fade.WakeUp));
+        cutscene.Add(new ActionPlayAnimation { animator = show, stateName = "Show" });
     }
 }

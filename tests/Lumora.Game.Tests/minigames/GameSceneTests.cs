@@ -236,4 +236,35 @@ public sealed class GameSceneTests : MiniGameTest
         Assert.All(frames.Where(f => !f.Made), f => Assert.Equal(0, f.Bytes));
         Assert.True(frames.Count(f => !f.Made) > frames.Count / 2);
     }
+
+    [Fact]
+    public void TheMicrophoneTestSendsUpBubblesWhileItHearsSomethingAndEachFadesAfterTwoSeconds()
+    {
+        Open(MicTestScene.Name);
+        int Bubbles() => GameObject.FindObjectsOfType<FadeAway>().Length;
+        Assert.Equal(0, Bubbles());
+        _mic.Blowing = true;
+        T.Run(0.6f);
+        Assert.True(Bubbles() > 3);
+        var first = GameObject.FindObjectsOfType<FadeAway>()[0];
+        Assert.True(first.transform.localScale.X > 1f); // grown by the loudness
+        _mic.Blowing = false;
+        T.Run(2.2f);
+        Assert.Equal(0, Bubbles());
+    }
+
+    [Fact]
+    public void WithoutItsTemplateTheBubbleDisplaySaysSoAndMakesNothing()
+    {
+        Load(s =>
+        {
+            var input = s.Create("AudioInputObject");
+            input.AddComponent<AudioSource>();
+            input.AddComponent<MicrophoneInput>().loudness = 5;
+            s.Create("Bubbles").AddComponent<SpawnTest>();
+        });
+        T.Frames(3);
+        Assert.Contains("You need to set a prefab to Object To Spawn -parameter in the editor!", T.Log.Lines());
+        Assert.NotNull(GameObject.FindObjectsOfType<SpawnTest>()[0].micIn);
+    }
 }
