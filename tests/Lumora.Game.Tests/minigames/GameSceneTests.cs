@@ -204,7 +204,7 @@ public sealed class GameSceneTests : MiniGameTest
         T.Run(5f);
         var frames = Measure(4f);
         Assert.Contains(frames, f => f.Made);
-        Assert.All(frames.Where(f => !f.Made), f => Assert.Equal(0, f.Bytes));
+        Assert.Equal("", string.Join(" ", frames.Select((f, i) => f.Made || f.Bytes == 0 ? "" : $"frame {i}: {f.Bytes} B").Where(x => x.Length > 0)));
     }
 
     [Fact]
