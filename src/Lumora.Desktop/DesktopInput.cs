@@ -16,16 +16,24 @@ public sealed class DesktopInput
     private const float MaxPulse = 180f;
     private const float Tilt = 0.5f;
 
-    private static readonly (KeyboardKey Key, KeyCode Code)[] Keys = BuildKeyMap();
+    private static readonly Func<KeyboardKey, bool> IsDown = static k => IsKeyDown(k);
 
     private readonly InputState _input;
+    private readonly WindowInput _window;
+    private readonly MouseButtonHook? _buttons;
+    private readonly Action<bool, Vector2> _onButton;
     private readonly ISimulatedFinger? _finger;
     private readonly EngineLog _log;
     private readonly SimulatedMicrophone? _microphone;
+    private int _screenHeight;
 
+    /// <summary>Call once the window is open: it listens to the window's mouse buttons.</summary>
     public DesktopInput(InputState input, ISimulatedFinger? finger, EngineLog log, SimulatedMicrophone? microphone = null)
     {
         _input = input;
+        _window = new WindowInput(input);
+        _buttons = MouseButtonHook.TryInstall(log);
+        _onButton = (held, position) => _window.Pointer(position, held, _screenHeight);
         _finger = finger;
         _log = log;
         _microphone = microphone;
@@ -34,12 +42,17 @@ public sealed class DesktopInput
     /// <summary>Reads this frame's mouse and keys; call before the frame runs.</summary>
     public void Feed(int screenHeight)
     {
-        var mouse = GetMousePosition();
-        _input.SetPointer(new Vector2(mouse.X, screenHeight - mouse.Y), IsMouseButtonDown(MouseButton.Left));
+        _screenHeight = screenHeight;
+        _buttons?.Drain(_onButton);
+        _window.Pointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left), screenHeight);
 
-        foreach (var (key, code) in Keys) _input.SetKey(code, IsKeyDown(key));
-        bool shift = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
-        _input.SetKey(KeyCode.Plus, shift && IsKeyDown(KeyboardKey.Equal));
+        bool returnPressed = false;
+        for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
+        {
+            _window.KeyPressed(key);
+            returnPressed |= key is KeyboardKey.Enter or KeyboardKey.KpEnter;
+        }
+        _window.KeysHeld(IsDown);
 
         float x = (IsKeyDown(KeyboardKey.Right) ? Tilt : 0) - (IsKeyDown(KeyboardKey.Left) ? Tilt : 0);
         float y = (IsKeyDown(KeyboardKey.Up) ? Tilt : 0) - (IsKeyDown(KeyboardKey.Down) ? Tilt : 0);
@@ -48,7 +61,7 @@ public sealed class DesktopInput
         // Typed characters go to the text field that has the keyboard; Return ends a one-line edit.
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
             if (c is >= 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) _input.AddText(char.ConvertFromUtf32(c));
-        if (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)) _input.AddText("\n");
+        if (returnPressed) _input.AddText("\n");
 
         if (_finger is not null) FeedFinger(_finger);
         if (_microphone is not null) _microphone.Blowing = IsKeyDown(KeyboardKey.B);
@@ -70,30 +83,4 @@ public sealed class DesktopInput
 
     // Held keys repeat, so holding + keeps raising the pulse.
     private static bool Typed(KeyboardKey key) => IsKeyPressed(key) || IsKeyPressedRepeat(key);
-
-    private static (KeyboardKey, KeyCode)[] BuildKeyMap()
-    {
-        var map = new List<(KeyboardKey, KeyCode)>
-        {
-            (KeyboardKey.Escape, KeyCode.Escape),
-            (KeyboardKey.Enter, KeyCode.Return),
-            (KeyboardKey.KpEnter, KeyCode.Return),
-            (KeyboardKey.Space, KeyCode.Space),
-            (KeyboardKey.Backspace, KeyCode.Backspace),
-            (KeyboardKey.Tab, KeyCode.Tab),
-            (KeyboardKey.Equal, KeyCode.Equals),
-            (KeyboardKey.Minus, KeyCode.Minus),
-            (KeyboardKey.KpAdd, KeyCode.KeypadPlus),
-            (KeyboardKey.KpSubtract, KeyCode.KeypadMinus),
-            (KeyboardKey.Up, KeyCode.UpArrow),
-            (KeyboardKey.Down, KeyCode.DownArrow),
-            (KeyboardKey.Left, KeyCode.LeftArrow),
-            (KeyboardKey.Right, KeyCode.RightArrow),
-        };
-        for (int i = 0; i < 10; i++)
-            map.Add((KeyboardKey.Zero + i, Enum.Parse<KeyCode>("Alpha" + i.ToString(System.Globalization.CultureInfo.InvariantCulture))));
-        for (char c = 'A'; c <= 'Z'; c++)
-            map.Add((KeyboardKey.A + (c - 'A'), Enum.Parse<KeyCode>(c.ToString())));
-        return map.ToArray();
-    }
 }

@@ -23,6 +23,9 @@ public struct Touch
 /// What the player does, fed by the window or a test and read by the game as a per-frame
 /// snapshot: keys and pointer held, pressed this frame and released this frame. Positions are
 /// pixels with the origin at the bottom left, y up. The mouse is also the one touch.
+/// Every press and release of the pointer reaches the game, in order: a press and its release
+/// between two frames make one click in the next frame, and further clicks wait for the frames
+/// after it, one a frame, where they happened.
 /// </summary>
 public sealed class InputState
 {
@@ -31,7 +34,9 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _pressedSinceSnapshot = new();
     private readonly HashSet<KeyCode> _down = new();
     private readonly HashSet<KeyCode> _up = new();
-    private bool _rawPointer, _pointerPressedSinceSnapshot;
+    // Presses and releases not yet taken by a snapshot, oldest first.
+    private readonly Queue<(bool Held, Vector2 Position)> _pointerChanges = new(16);
+    private bool _rawPointer;
     private Vector2 _rawPointerPos, _lastPointerPos;
     private readonly System.Text.StringBuilder _typedSinceSnapshot = new();
 
@@ -59,10 +64,12 @@ public sealed class InputState
     /// <summary>Characters typed since the last frame, in order (the window's text input).</summary>
     public void AddText(string typed) => _typedSinceSnapshot.Append(typed);
 
+    /// <summary>The pointer at <paramref name="position"/>, held or not: a change of the button is
+    /// a press or a release at that place.</summary>
     public void SetPointer(Vector2 position, bool held)
     {
         _rawPointerPos = position;
-        if (held && !_rawPointer) _pointerPressedSinceSnapshot = true;
+        if (held != _rawPointer) _pointerChanges.Enqueue((held, position));
         _rawPointer = held;
     }
 
@@ -98,14 +105,33 @@ public sealed class InputState
         TypedText = _typedSinceSnapshot.Length == 0 ? "" : _typedSinceSnapshot.ToString();
         _typedSinceSnapshot.Clear();
 
-        bool wasHeld = PointerHeld;
-        PointerDown = _pointerPressedSinceSnapshot;
-        PointerHeld = _rawPointer;
-        PointerUp = (wasHeld || _pointerPressedSinceSnapshot) && !_rawPointer;
-        _pointerPressedSinceSnapshot = false;
-        PointerPosition = _rawPointerPos;
-        PointerDelta = _rawPointerPos - _lastPointerPos;
-        _lastPointerPos = _rawPointerPos;
+        TakePointerChanges();
+        PointerDelta = PointerPosition - _lastPointerPos;
+        _lastPointerPos = PointerPosition;
+    }
+
+    /// <summary>Takes a release still due, or a press and its release, or a press; a press after a
+    /// release, or a second press, waits for the next frame. A frame that takes a change has the
+    /// pointer where that change happened; the frame after, where the pointer has gone since.</summary>
+    private void TakePointerChanges()
+    {
+        bool held = PointerHeld, down = false, up = false;
+        var position = _rawPointerPos;
+        while (_pointerChanges.TryPeek(out var change))
+        {
+            if (change.Held && (down || up)) break;
+            _pointerChanges.Dequeue();
+            if (change.Held == held) continue;
+            held = change.Held;
+            if (held) down = true;
+            else up = true;
+            position = change.Position;
+            if (up) break;
+        }
+        PointerDown = down;
+        PointerUp = up;
+        PointerHeld = held;
+        PointerPosition = position;
     }
 }
 
