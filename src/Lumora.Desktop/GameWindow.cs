@@ -49,7 +49,8 @@ public sealed class GameWindow : IDisposable
         _renderer = new DrawListRenderer(host.Log);
         _audio = AudioOutput.Open(host.Log);
         if (_audio.IsReady) host.Audio.Output = _sounds = new RaylibAudioOutput(host.Log);
-        host.App.UrlOpener = new SystemUrlOpener(host.App).Open;
+        var opener = new SystemUrlOpener(host.App);
+        host.App.UrlOpener = url => _ = opener.Open(url);
         if (host.Android is DesktopAndroid android) _toast = new SystemToast(android);
         TakeScreenSize();
     }

@@ -21,7 +21,8 @@ public sealed class SystemUrlOpener
         _opener = opener ?? (OperatingSystem.IsWindows() ? null : OperatingSystem.IsMacOS() ? "open" : "xdg-open");
     }
 
-    public void Open(string url)
+    /// <summary>Hands <paramref name="url"/> to the opener; the task ends once it is known how that went.</summary>
+    public Task Open(string url)
     {
         var start = _opener is null
             ? new ProcessStartInfo(url) { UseShellExecute = true }
@@ -36,14 +37,15 @@ public sealed class SystemUrlOpener
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException)
         {
             _app.ReportUrlNotOpened(url, ex.Message);
-            return;
+            return Task.CompletedTask;
         }
         // No process: the address went to a program that was running already.
-        if (process is null) return;
+        if (process is null) return Task.CompletedTask;
         // The opener ends as soon as it has handed the address on, and says how that went; a
         // browser that Windows started itself says nothing about it when it closes.
-        if (_opener is null) process.Dispose();
-        else _ = WatchAsync(process, url);
+        if (_opener is not null) return WatchAsync(process, url);
+        process.Dispose();
+        return Task.CompletedTask;
     }
 
     private async Task WatchAsync(Process process, string url)
