@@ -78,7 +78,7 @@ public static class DrumScene
 
     private static void Stage(Transform world)
     {
-        var sky = GamePanels.Solid(world, "Sky", PrimitiveShape.Box, new Vector3(0, 0, 9), new Vector3(60, 30, 0.2f), Sky, order: -30);
+        var sky = GamePanels.Solid(world, "Sky", PrimitiveShape.Box, new Vector3(0, 0, 9), new Vector3(80, 80, 0.2f), Sky, order: -30);
         sky.material = new Material(Shader.Find("Unlit/Color")!);
         var hue = sky.gameObject.AddComponent<ChangeHueScript>();
         (hue.colors, hue.changeColourTime) = ([Color.FromBytes(40, 46, 78), Color.FromBytes(58, 46, 84), Color.FromBytes(36, 62, 86)], 5f);
@@ -88,7 +88,8 @@ public static class DrumScene
         (light.type, light.intensity, light.color) = (LightType.Directional, 0.8f, Color.FromBytes(255, 244, 232));
         light.transform.localRotation = Rotation.Euler(30, -20, 0);
 
-        GamePanels.Solid(world, "Floor", PrimitiveShape.Box, new Vector3(0, -3.6f, 0), new Vector3(40, 0.4f, 12), Color.FromBytes(70, 62, 92), order: -20);
+        // A deep, tall floor: in a narrow window the view opens far downwards.
+        GamePanels.Solid(world, "Floor", PrimitiveShape.Box, new Vector3(0, -13.6f, 0), new Vector3(60, 20f, 40), Color.FromBytes(70, 62, 92), order: -20);
         foreach (var (x, s) in new[] { (-9f, 0.16f), (-2f, 0.1f), (4f, 0.14f), (8.5f, 0.09f), (0.8f, 0.12f), (-5.5f, 0.08f) })
             GamePanels.Solid(world, "Star", PrimitiveShape.Sphere, new Vector3(x, 4.4f + MathF.Sin(x) * 0.6f, 8.5f), new Vector3(s), Color.FromBytes(240, 232, 200), order: -25);
     }

@@ -102,8 +102,8 @@ public static class FireplaceScene
         (sun.type, sun.intensity, sun.color) = (LightType.Directional, 0.7f, Color.FromBytes(255, 226, 196));
         sun.transform.localRotation = Rotation.Euler(35, 25, 0);
         GamePanels.Solid(world, "BackWall", PrimitiveShape.Box, new Vector3(0, 3, 3.2f), new Vector3(30, 9, 0.3f), Wall, order: -30);
-        var floor = GamePanels.Solid(world, "Floor", PrimitiveShape.Box, new Vector3(0, -0.25f, 0), new Vector3(30, 0.4f, 12), Wood, order: -20);
-        floor.center = new Vector3(0, 0.05f, 0);
+        var floor = GamePanels.Solid(world, "Floor", PrimitiveShape.Box, new Vector3(0, -0.25f, 0), new Vector3(40, 10f, 30), Wood, order: -20);
+        floor.center = new Vector3(0, -4.75f, 0); // its top at 0; deep, so a narrow window's view never sees past it
         floor.gameObject.tag = MoveLogScript.FloorTag;
         GamePanels.Solid(world, "Rug", PrimitiveShape.Cylinder, new Vector3(-2.4f, 0.02f, -1.2f), new Vector3(4.2f, 0.03f, 2.2f), Color.FromBytes(196, 120, 110), order: -19);
 

@@ -76,15 +76,27 @@ public static class PianoScene
             ("We Wish You a Merry Christmas", holder.SetSongMerryXmas),
             ("Good King Wenceslas", holder.SetSongWenceslas),
         ];
-        // The melodies share the strip's lower row, a quarter of the width each.
+        // The melodies share the strip's lower row, a quarter of the width each; the one playing is lit.
+        var buttons = new Image[melodies.Length];
+        void Light(int chosen)
+        {
+            for (int k = 0; k < buttons.Length; k++) buttons[k].color = k == chosen ? Palette.Sand : Palette.Sky;
+        }
         for (int i = 0; i < melodies.Length; i++)
         {
             var (caption, set) = melodies[i];
-            var b = Ui.Button(strip.transform, "Melody" + i, caption, i % 2 == 0 ? Palette.Sky : Palette.Mint, 18);
+            var b = Ui.Button(strip.transform, "Melody" + i, caption, Palette.Sky, 18);
             Across(b.gameObject.Rt(), 0.01f + i * 0.245f, 0.235f);
-            b.onClick.AddPersistentListener(() => set());
+            buttons[i] = (Image)b.targetGraphic!;
+            int index = i;
+            b.onClick.AddPersistentListener(() =>
+            {
+                set();
+                Light(index);
+            });
         }
-        var go = Ui.Button(strip.transform, "StartPiano", "Start", Palette.Sand, 22);
+        Light(0); // the piano starts with Ode to Joy
+        var go = Ui.Button(strip.transform, "StartPiano", "Start", Palette.Mint, 22);
         go.gameObject.Rt().Place(new Vector2(1, 1), new Vector2(140, 52), new Vector2(-104, -22), new Vector2(1, 1));
         var label = go.GetComponentInChildren<Text>()!;
         go.onClick.AddPersistentListener(() =>
