@@ -72,7 +72,15 @@ public class ActionList : Behaviour
 {
     private Coroutine? _running;
 
+    /// <summary>Runs the list once before its first frame (a scene's opening sequence).</summary>
+    public bool playOnStart;
+
     public List<FrameworkAction> actions { get; } = new();
+
+    protected override void Start()
+    {
+        if (playOnStart) Run();
+    }
 
     public bool IsRunning => _running is { IsDone: false };
 

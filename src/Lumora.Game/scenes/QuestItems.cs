@@ -35,10 +35,11 @@ public static class QuestItems
         trigger.conditionName = condition;
         trigger.amount = 1;
         trigger.checkCompletionNow = true;
+        // Clear of the ground: a pickup counts whatever touches it.
         var zone = root.AddComponent<SphereCollider>();
         zone.isTrigger = true;
-        zone.radius = 0.9f;
-        zone.center = new Vector3(0, 0.8f, 0);
+        zone.radius = 0.7f;
+        zone.center = new Vector3(0, 0.95f, 0);
 
         var glow = new GameObject("Glow");
         glow.transform.SetParent(root.transform, worldPositionStays: false);

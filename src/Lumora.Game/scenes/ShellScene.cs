@@ -44,8 +44,9 @@ public static class ShellScene
 
     private static void Build(Scene scene, bool clinic)
     {
-        var world = Ui.Canvas(scene, "World", sortingOrder: -10);
-        if (!clinic) Backdrops.Village(world.transform);
+        // The village is a world; over it, the sky's canvas (a gull crosses it).
+        Ui.Canvas(scene, "World", sortingOrder: -10);
+        var village = clinic ? null : VillageWorld.Build(scene);
 
         var hub = scene.Create("MenuStates").AddComponent<UIMenuStates>();
         BuildIdentity(scene);
@@ -87,6 +88,8 @@ public static class ShellScene
         SettingsCard.Build(scene, village: !clinic);
         if (!clinic) WalkControls.Build(scene);
         if (!clinic) VillageLife.Build(scene);
+        if (village is not null) VillageScreens.Build(scene, village);
+        if (village is not null) QuestContent.Build(scene, village);
         hub.FirstEntry();
         if (clinic) RoomWorld.Build(scene, hub);
         else VillageCompanion.Build(scene, hub);

@@ -1,0 +1,50 @@
+using Lumora.Engine;
+
+namespace Lumora.Framework;
+
+/// <summary>
+/// Point-and-click movement for the player character: a press on the ground that no widget
+/// takes sends the character walking there; a second press soon after on the same spot makes it
+/// run. The marker, if any, stands at the pressed point while the character is on its way.
+/// </summary>
+public sealed class PointAndClick : Behaviour
+{
+    /// <summary>The layers a press can land on (the ground).</summary>
+    public int groundLayers = Physics.DefaultRaycastLayers;
+    public float maxDistance = 500f;
+    public float doublePressSeconds = 0.35f;
+    /// <summary>How near, in pixels, a second press must be to count as the same spot.</summary>
+    public float doublePressPixels = 40f;
+    public Transform? marker;
+
+    private Player? _player;
+    private float _lastPress = float.NegativeInfinity;
+    private Vector2 _lastPixel;
+
+    protected override void Start()
+    {
+        _player = GetComponent<Player>() ?? Player.Current;
+        if (_player is null) Debug.LogWarning($"\"{gameObject.name}\" finds no player character to move.");
+        marker?.gameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (_player is null || !_player) return;
+        if (Input.GetMouseButtonDown(0)) Press();
+        if (marker is not null && marker) marker.gameObject.SetActive(_player.IsMoving);
+    }
+
+    private void Press()
+    {
+        if (GameHost.Current.Events.IsPointerOverGameObject()) return;
+        var pixel = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
+        if (!Physics.RaycastFromScreen(pixel, out var hit, maxDistance, groundLayers, QueryTriggerInteraction.Ignore)) return;
+        float now = Time.time;
+        bool run = now - _lastPress <= doublePressSeconds && Vector2.Distance(pixel, _lastPixel) <= doublePressPixels;
+        _lastPress = run ? float.NegativeInfinity : now;
+        _lastPixel = pixel;
+        _player!.MoveTo(hit.point, run || _player.IsRunning && Vector3.Distance(hit.point, _player.Destination) < 0.5f);
+        if (marker is not null && marker) marker.position = new Vector3(hit.point.X, hit.point.Y + 0.02f, hit.point.Z);
+    }
+}

@@ -1,0 +1,54 @@
+using Lumora.Engine;
+
+namespace Lumora.Scenes;
+
+/// <summary>
+/// Tuvo as the village draws it: a round mint creature with a paler belly, two dark eyes, pink
+/// cheeks, little ears and feet, facing its way (+z). Its animator breathes gently while Tuvo
+/// stands and bobs and sways while it walks (the float "Speed" above 0.1). This is the one place
+/// that makes the village's Tuvo drawing.
+/// </summary>
+public static class VillageTuvo
+{
+    public const string ModelName = "Model";
+
+    private static readonly Color Body = Color.FromBytes(118, 214, 180);
+    private static readonly Color Belly = Color.FromBytes(196, 240, 220);
+    private static readonly Color Eye = Color.FromBytes(28, 34, 52);
+    private static readonly Color Cheek = Color.FromBytes(246, 160, 170);
+    private static readonly Color Foot = Color.FromBytes(94, 184, 152);
+
+    /// <summary>Builds the drawing under <paramref name="parent"/> as the child "Model".</summary>
+    public static Transform Build(Transform parent)
+    {
+        var model = Props.Group(parent, ModelName, Vector3.Zero);
+        Props.Solid(model, "Body", PrimitiveShape.Sphere, new Vector3(0, 0.55f, 0), new Vector3(0.95f, 0.9f, 0.9f), Body);
+        Props.Solid(model, "Belly", PrimitiveShape.Sphere, new Vector3(0, 0.48f, 0.2f), new Vector3(0.62f, 0.6f, 0.55f), Belly);
+        foreach (float x in new[] { -0.17f, 0.17f })
+        {
+            Props.Solid(model, "Eye", PrimitiveShape.Sphere, new Vector3(x, 0.72f, 0.4f), new Vector3(0.12f, 0.16f, 0.08f), Eye);
+            Props.Solid(model, "Cheek", PrimitiveShape.Sphere, new Vector3(x * 1.6f, 0.6f, 0.36f), new Vector3(0.12f, 0.07f, 0.06f), Cheek);
+            Props.Solid(model, "Ear", PrimitiveShape.Cone, new Vector3(x * 1.5f, 1.02f, 0), new Vector3(0.2f, 0.26f, 0.16f), Body);
+            Props.Solid(model, "Foot", PrimitiveShape.Sphere, new Vector3(x * 1.3f, 0.08f, 0.12f), new Vector3(0.26f, 0.16f, 0.34f), Foot);
+        }
+        Props.Solid(model, "Smile", PrimitiveShape.Box, new Vector3(0, 0.6f, 0.44f), new Vector3(0.14f, 0.03f, 0.02f), Eye);
+        return model;
+    }
+
+    /// <summary>Idle breathing and a walking bob, switched by the float "Speed".</summary>
+    public static AnimatorController Animation()
+    {
+        var c = new AnimatorController("Tuvo").Param(Lumora.Framework.Player.SpeedParameter, ParamKind.Float);
+        c.AddState(new AnimState("Idle", 3f, loop: true), isDefault: true)
+            .Track(AnimTrack.Vector(ModelName, AnimProperty.LocalScale, (0f, Vector3.One), (1.5f, new Vector3(1.03f, 0.97f, 1.03f)), (3f, Vector3.One)))
+            .Track(AnimTrack.Vector(ModelName, AnimProperty.LocalPosition, (0f, Vector3.Zero)))
+            .Track(AnimTrack.Vector(ModelName, AnimProperty.LocalEuler, (0f, Vector3.Zero)));
+        c.AddState(new AnimState("Walk", 0.5f, loop: true))
+            .Track(AnimTrack.Vector(ModelName, AnimProperty.LocalScale, (0f, Vector3.One)))
+            .Track(AnimTrack.Vector(ModelName, AnimProperty.LocalPosition, (0f, Vector3.Zero), (0.25f, new Vector3(0, 0.12f, 0)), (0.5f, Vector3.Zero)))
+            .Track(AnimTrack.Vector(ModelName, AnimProperty.LocalEuler, (0f, new Vector3(0, 0, -4)), (0.25f, new Vector3(0, 0, 4)), (0.5f, new Vector3(0, 0, -4))));
+        c.Transition(new AnimTransition { From = "Idle", To = "Walk", Conditions = [new AnimCondition(Lumora.Framework.Player.SpeedParameter, ConditionMode.Greater, 0.1f)], Duration = 0.2f });
+        c.Transition(new AnimTransition { From = "Walk", To = "Idle", Conditions = [new AnimCondition(Lumora.Framework.Player.SpeedParameter, ConditionMode.Less, 0.1f)], Duration = 0.1f });
+        return c;
+    }
+}

@@ -1,0 +1,367 @@
+using Lumora.Content;
+using Lumora.Engine;
+using Lumora.Framework;
+
+namespace Lumora.Scenes;
+
+/// <summary>What the village's world holds that its screens and quests hook up to.</summary>
+public sealed record VillageParts(
+    Player Tuvo,
+    zqCoinCollect[] Coins,
+    WellWater Water,
+    PlayerTrigger ChillZone,
+    PlayerTrigger DoZone,
+    PlayerTrigger PlayZone,
+    Camera Camera);
+
+/// <summary>
+/// The village of "TuvoMain2" as a world: a grass island in a calm sea, seen by an orthographic
+/// camera looking down at 42.5 degrees that eases after Tuvo. Sandy paths join the start, the
+/// house (back left), the well (back right) and three zones: the chill corner with a pond and a
+/// bench (front left), the lawn for doing with cones and balls (front right) and the fenced
+/// playground with a swing and a slide (back), whose gate opens when Tuvo steps on the round
+/// stone in front of it. Ten coins lie along the paths. Tuvo walks where the player presses.
+///
+/// Chosen values: the island is 50 × 36 units; Tuvo walks at 2.4 units a second (runs at 5 on a
+/// double press); coins bob and turn once every 2.5 s; trees and the house are solid.
+/// </summary>
+public static class VillageWorld
+{
+    public const string GroundLayerName = "Ground";
+    public const int GroundLayer = 8;
+    public const float HalfWidth = 25f, HalfDepth = 18f;
+    public static readonly Vector3 TuvoStart = new(0, 0, -5);
+
+    private static readonly Color Sea = Color.FromBytes(120, 182, 220);
+    private static readonly Color Shore = Color.FromBytes(236, 218, 170);
+    private static readonly Color Grass = Color.FromBytes(136, 198, 124);
+    private static readonly Color Meadow = Color.FromBytes(156, 210, 132);
+    private static readonly Color PathSand = Color.FromBytes(232, 212, 164);
+    private static readonly Color Wall = Color.FromBytes(244, 232, 212);
+    private static readonly Color Roof = Color.FromBytes(204, 112, 100);
+    private static readonly Color Wood = Color.FromBytes(150, 106, 76);
+    private static readonly Color Bark = Color.FromBytes(140, 100, 72);
+    private static readonly Color Leaf = Color.FromBytes(92, 160, 104);
+    private static readonly Color LeafLight = Color.FromBytes(118, 178, 110);
+    private static readonly Color Stone = Color.FromBytes(182, 184, 192);
+    private static readonly Color Water = Color.FromBytes(110, 170, 222);
+    private static readonly Color Window = Color.FromBytes(255, 236, 170);
+    private static readonly Color Lavender = Color.FromBytes(206, 196, 236);
+    private static readonly Color Gold = Color.FromBytes(250, 204, 92);
+
+    /// <summary>Coin names (their keys in the preferences) and where they lie.</summary>
+    public static readonly (string Name, float X, float Z)[] CoinSpots =
+    [
+        ("Coin01", 0, -9), ("Coin02", -4.5f, -1), ("Coin03", -9, -1), ("Coin04", 4.5f, -1), ("Coin05", 11.5f, -1),
+        ("Coin06", 0, 5f), ("Coin07", -15, -3.5f), ("Coin08", 15, -3.5f), ("Coin09", -12, 2.5f), ("Coin10", 8, 1.6f),
+    ];
+
+    public static VillageParts Build(Scene scene)
+    {
+        LayerMask.SetLayerName(GroundLayer, GroundLayerName);
+        var world = scene.Create("Village").transform;
+        var sun = scene.Create("Sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.intensity = 0.75f;
+        sun.color = Color.FromBytes(255, 246, 228);
+        sun.transform.rotation = Rotation.Euler(50, -35, 0);
+
+        Island(world);
+        Paths(world);
+        House(world, new Vector3(-13, 0, 7.5f));
+        var water = Well(world, new Vector3(8, 0, 5.5f));
+        var chill = ChillCorner(world, new Vector3(-15, 0, -8.5f));
+        var doZone = Lawn(world, new Vector3(15, 0, -8.5f));
+        var play = Playground(world, new Vector3(0, 0, 12.5f));
+        Trees(world);
+        Flowers(world);
+        var coins = Coins(world);
+        var tuvo = BuildTuvo(scene);
+        var camera = BuildCamera(scene, tuvo.transform);
+        return new VillageParts(tuvo, coins, water, chill, doZone, play, camera);
+    }
+
+    // ---- the land ----
+
+    private static void Island(Transform world)
+    {
+        Props.Solid(world, "Sea", PrimitiveShape.Box, new Vector3(0, -0.7f, 0), new Vector3(160, 0.2f, 120), Sea, order: -24);
+        Props.Solid(world, "Shore", PrimitiveShape.Box, new Vector3(0, -0.35f, 0), new Vector3(2 * HalfWidth + 2.4f, 0.6f, 2 * HalfDepth + 2.4f), Shore, order: -22);
+        var grass = Props.Solid(world, "Ground", PrimitiveShape.Box, new Vector3(0, -0.25f, 0), new Vector3(2 * HalfWidth, 0.5f, 2 * HalfDepth), Grass, order: -21);
+        grass.gameObject.layer = GroundLayer;
+        var ground = grass.gameObject.AddComponent<BoxCollider>();
+        ground.size = new Vector3(2 * HalfWidth, 0.5f, 2 * HalfDepth);
+        // The edge of the grass: Tuvo stays on the island.
+        foreach (var (at, size) in new[]
+        {
+            (new Vector3(-HalfWidth - 0.5f, 1, 0), new Vector3(1, 2, 2 * HalfDepth + 2)),
+            (new Vector3(HalfWidth + 0.5f, 1, 0), new Vector3(1, 2, 2 * HalfDepth + 2)),
+            (new Vector3(0, 1, -HalfDepth - 0.5f), new Vector3(2 * HalfWidth + 2, 2, 1)),
+            (new Vector3(0, 1, HalfDepth + 0.5f), new Vector3(2 * HalfWidth + 2, 2, 1)),
+        })
+            Props.Wall(world, "Edge", at, size);
+    }
+
+    /// <summary>The paths, as (centre x, centre z, width, depth): the main path, the cross path and the branches.</summary>
+    public static readonly (float X, float Z, float W, float D)[] PathStrips =
+    [
+        (0f, -3.5f, 2.2f, 17f), (0f, 7f, 2.2f, 4.5f), (0f, -1f, 32f, 2f),
+        (-12f, 2.6f, 1.8f, 5.4f), (8f, 1.6f, 1.8f, 3.4f), (-15f, -3.6f, 1.8f, 5.2f), (15f, -3.6f, 1.8f, 5.2f),
+    ];
+
+    private static void Paths(Transform world)
+    {
+        foreach (var (x, z, w, d) in PathStrips)
+            Props.Solid(world, "Path", PrimitiveShape.Box, new Vector3(x, 0.02f, z), new Vector3(w, 0.04f, d), PathSand, order: -18);
+        Props.Solid(world, "Square", PrimitiveShape.Cylinder, new Vector3(0, 0.03f, -5), new Vector3(5.5f, 0.04f, 4.5f), PathSand, order: -18);
+    }
+
+    private static void House(Transform world, Vector3 at)
+    {
+        var house = Props.Group(world, "House", at, 12);
+        Props.Solid(house, "Walls", PrimitiveShape.Box, new Vector3(0, 1.5f, 0), new Vector3(5, 3, 4.2f), Wall);
+        Props.Solid(house, "Roof", PrimitiveShape.Cone, new Vector3(0, 4.1f, 0), new Vector3(6.4f, 2.4f, 5.6f), Roof);
+        Props.Solid(house, "Door", PrimitiveShape.Box, new Vector3(0, 0.9f, -2.12f), new Vector3(1, 1.8f, 0.08f), Wood);
+        foreach (float x in new[] { -1.6f, 1.6f })
+            Props.Solid(house, "Window", PrimitiveShape.Box, new Vector3(x, 1.8f, -2.12f), new Vector3(0.9f, 0.8f, 0.06f), Window);
+        Props.Solid(house, "Chimney", PrimitiveShape.Box, new Vector3(1.5f, 4.6f, 0.8f), new Vector3(0.5f, 1.4f, 0.5f), Stone);
+        Props.Solid(house, "Step", PrimitiveShape.Box, new Vector3(0, 0.08f, -2.6f), new Vector3(1.6f, 0.16f, 0.8f), Stone);
+        Props.Block(house, new Vector3(0, 1.5f, 0), new Vector3(5, 3, 4.2f));
+    }
+
+    private static WellWater Well(Transform world, Vector3 at)
+    {
+        var well = Props.Group(world, "Well", at);
+        Props.Solid(well, "Stones", PrimitiveShape.Cylinder, new Vector3(0, 0.42f, 0), new Vector3(2, 0.84f, 2), Stone);
+        var water = Props.Solid(well, "WaterTop", PrimitiveShape.Cylinder, new Vector3(0, 0.2f, 0), new Vector3(1.55f, 0.04f, 1.55f), Water);
+        Props.Solid(well, "Rim", PrimitiveShape.Cylinder, new Vector3(0, 0.86f, 0), new Vector3(2.1f, 0.06f, 2.1f), Color.FromBytes(160, 162, 172));
+        foreach (float x in new[] { -0.9f, 0.9f })
+            Props.Solid(well, "Post", PrimitiveShape.Box, new Vector3(x, 1.5f, 0), new Vector3(0.16f, 1.6f, 0.16f), Wood);
+        Props.Solid(well, "Beam", PrimitiveShape.Cylinder, new Vector3(0, 2.05f, 0), new Vector3(1.9f, 0.12f, 0.12f), Wood).transform.localRotation = Rotation.Euler(0, 0, 90);
+        Props.Solid(well, "Roof", PrimitiveShape.Cone, new Vector3(0, 2.7f, 0), new Vector3(2.6f, 0.9f, 2f), Roof);
+        Props.Solid(well, "Bucket", PrimitiveShape.Cylinder, new Vector3(0.3f, 1.2f, 0), new Vector3(0.34f, 0.34f, 0.34f), Wood);
+        Props.Block(well, new Vector3(0, 0.6f, 0), new Vector3(2, 1.2f, 2));
+        var level = water.gameObject.AddComponent<WellWater>();
+        level.well = null; // linked to the well manager by the village's screens
+        return level;
+    }
+
+    private static PlayerTrigger Zone(Transform parent, string name, Vector2 size)
+    {
+        var zone = new GameObject(name);
+        zone.transform.SetParent(parent, false);
+        var area = zone.AddComponent<PlayerTrigger>();
+        area.size = size;
+        return area;
+    }
+
+    private static PlayerTrigger ChillCorner(Transform world, Vector3 at)
+    {
+        var corner = Props.Group(world, "ChillCorner", at);
+        Props.Solid(corner, "Rug", PrimitiveShape.Cylinder, new Vector3(0, 0.03f, 0), new Vector3(7, 0.04f, 5.6f), Lavender, order: -17);
+        Props.Solid(corner, "Pond", PrimitiveShape.Cylinder, new Vector3(-3.5f, 0.04f, -3.4f), new Vector3(5, 0.05f, 3.6f), Water, order: -16);
+        foreach (var (x, z) in new[] { (-5.6f, -2.2f), (-1.4f, -4.4f), (-5f, -4.6f) })
+            Props.Solid(corner, "PondStone", PrimitiveShape.Sphere, new Vector3(x, 0.12f, z), new Vector3(0.6f, 0.3f, 0.5f), Stone);
+        var bench = Props.Group(corner, "Bench", new Vector3(1.8f, 0, 1.2f));
+        Props.Solid(bench, "Seat", PrimitiveShape.Box, new Vector3(0, 0.45f, 0), new Vector3(2.2f, 0.12f, 0.7f), Wood);
+        Props.Solid(bench, "Back", PrimitiveShape.Box, new Vector3(0, 0.85f, 0.32f), new Vector3(2.2f, 0.5f, 0.1f), Wood);
+        foreach (float x in new[] { -0.95f, 0.95f })
+            Props.Solid(bench, "Leg", PrimitiveShape.Box, new Vector3(x, 0.2f, 0), new Vector3(0.12f, 0.4f, 0.6f), Bark);
+        Props.Block(bench, new Vector3(0, 0.5f, 0.1f), new Vector3(2.2f, 1, 0.8f));
+        foreach (var (x, z, c) in new[] { (-1.6f, 1.6f, Color.FromBytes(236, 170, 200)), (-0.8f, 2f, Color.FromBytes(250, 214, 150)), (2.8f, -1.2f, Color.FromBytes(190, 176, 240)) })
+            Props.Solid(corner, "Cushion", PrimitiveShape.Sphere, new Vector3(x, 0.18f, z), new Vector3(0.8f, 0.3f, 0.8f), c);
+        return Zone(corner, "ChillZone", new Vector2(7, 5.6f));
+    }
+
+    private static PlayerTrigger Lawn(Transform world, Vector3 at)
+    {
+        var lawn = Props.Group(world, "Lawn", at);
+        Props.Solid(lawn, "Turf", PrimitiveShape.Cylinder, new Vector3(0, 0.03f, 0), new Vector3(8, 0.04f, 6), Meadow, order: -17);
+        foreach (var (x, z) in new[] { (-2.5f, -1.5f), (-0.8f, -1.5f), (0.9f, -1.5f), (2.6f, -1.5f) })
+            Props.Solid(lawn, "Cone", PrimitiveShape.Cone, new Vector3(x, 0.3f, z), new Vector3(0.4f, 0.6f, 0.4f), Color.FromBytes(248, 160, 96));
+        foreach (var (x, z, c) in new[] { (-1.5f, 1f, Color.FromBytes(126, 176, 238)), (1.8f, 0.6f, Color.FromBytes(240, 118, 122)), (0.2f, 2f, Color.FromBytes(250, 214, 120)) })
+            Props.Solid(lawn, "Ball", PrimitiveShape.Sphere, new Vector3(x, 0.3f, z), new Vector3(0.6f, 0.6f, 0.6f), c);
+        foreach (float x in new[] { -1.2f, 1.2f })
+            Props.Solid(lawn, "GoalPost", PrimitiveShape.Box, new Vector3(x, 0.6f, 2.6f), new Vector3(0.12f, 1.2f, 0.12f), Color.white);
+        Props.Solid(lawn, "GoalBar", PrimitiveShape.Box, new Vector3(0, 1.2f, 2.6f), new Vector3(2.5f, 0.12f, 0.12f), Color.white);
+        return Zone(lawn, "DoZone", new Vector2(8, 6));
+    }
+
+    private static PlayerTrigger Playground(Transform world, Vector3 at)
+    {
+        var ground = Props.Group(world, "Playground", at);
+        Props.Solid(ground, "Sand", PrimitiveShape.Box, new Vector3(0, 0.03f, 0), new Vector3(11.6f, 0.04f, 6.6f), Shore, order: -17);
+        // A swing on the left, a slide on the right.
+        foreach (float x in new[] { -4.6f, -1.8f })
+            Props.Solid(ground, "SwingLeg", PrimitiveShape.Box, new Vector3(x, 1.1f, 1.5f), new Vector3(0.14f, 2.2f, 0.14f), Wood);
+        Props.Solid(ground, "SwingBar", PrimitiveShape.Box, new Vector3(-3.2f, 2.2f, 1.5f), new Vector3(3, 0.14f, 0.14f), Wood);
+        foreach (float x in new[] { -3.9f, -2.5f })
+        {
+            Props.Solid(ground, "Rope", PrimitiveShape.Box, new Vector3(x, 1.5f, 1.5f), new Vector3(0.04f, 1.3f, 0.04f), Color.FromBytes(230, 220, 200));
+            Props.Solid(ground, "Seat", PrimitiveShape.Box, new Vector3(x, 0.82f, 1.5f), new Vector3(0.5f, 0.08f, 0.3f), Color.FromBytes(240, 118, 122));
+        }
+        Props.Block(ground, new Vector3(-3.2f, 1.1f, 1.5f), new Vector3(3, 2.2f, 0.4f));
+        Props.Solid(ground, "Ladder", PrimitiveShape.Box, new Vector3(4.4f, 0.9f, 1.6f), new Vector3(0.7f, 1.8f, 0.2f), Color.FromBytes(126, 176, 238));
+        Props.Solid(ground, "Slide", PrimitiveShape.Box, new Vector3(3.4f, 0.95f, 0.4f), new Vector3(0.8f, 0.1f, 2.8f), Color.FromBytes(250, 214, 120))
+            .transform.localRotation = Rotation.Euler(-38, 0, 0);
+        Props.Block(ground, new Vector3(3.9f, 0.9f, 1), new Vector3(1.4f, 1.8f, 2.2f));
+
+        // The fence, with the gate in the middle of its front.
+        const float left = -6f, right = 6f, front = -3.4f, back = 3.4f, gate = 1.3f;
+        foreach (var (x0, z0, x1, z1) in new[] { (left, front, -gate, front), (gate, front, right, front), (left, front, left, back), (right, front, right, back), (left, back, right, back) })
+            Fence(ground, new Vector3(x0, 0, z0), new Vector3(x1, 0, z1));
+        var closed = Props.Solid(ground, "GateClosed", PrimitiveShape.Box, new Vector3(0, 0.45f, front), new Vector3(2 * gate, 0.7f, 0.12f), Wood);
+        var closedBlock = Props.Block(ground, new Vector3(0, 0.5f, front), new Vector3(2 * gate, 1, 0.3f));
+        var open = Props.Solid(ground, "GateOpen", PrimitiveShape.Box, new Vector3(gate - 0.06f, 0.45f, front + gate), new Vector3(0.12f, 0.7f, 2 * gate), Wood);
+        var openBlock = Props.Block(ground, new Vector3(gate, 0.5f, front + gate), new Vector3(0.3f, 1, 2 * gate));
+        openBlock.enabled = false;
+        closed.gameObject.AddComponent<ColliderShows>().Show(closedBlock, closed);
+        open.gameObject.AddComponent<ColliderShows>().Show(openBlock, open);
+
+        // The round stone in front of the gate opens it.
+        var stone = Props.Solid(ground, "GateStone", PrimitiveShape.Cylinder, new Vector3(0, 0.05f, front - 2.6f), new Vector3(1.5f, 0.1f, 1.5f), Stone, order: -16);
+        var plate = stone.gameObject.AddComponent<BoxCollider>();
+        plate.isTrigger = true;
+        plate.size = new Vector3(1.5f, 10f, 1.5f);
+        var sw = stone.gameObject.AddComponent<TriggerSwitch>();
+        sw.TurnOffColliders = [closedBlock];
+        sw.TurnOnColliders = [openBlock];
+        return Zone(ground, "PlayZone", new Vector2(11.6f, 6.6f));
+    }
+
+    private static void Fence(Transform parent, Vector3 from, Vector3 to)
+    {
+        var mid = (from + to) / 2f;
+        var span = to - from;
+        float length = span.Length();
+        bool alongX = MathF.Abs(span.X) > MathF.Abs(span.Z);
+        var size = alongX ? new Vector3(length, 0.1f, 0.08f) : new Vector3(0.08f, 0.1f, length);
+        foreach (float y in new[] { 0.35f, 0.7f })
+            Props.Solid(parent, "Rail", PrimitiveShape.Box, mid + new Vector3(0, y, 0), size, Color.white);
+        int posts = Math.Max(1, (int)MathF.Round(length / 1.3f));
+        for (int i = 0; i <= posts; i++)
+            Props.Solid(parent, "FencePost", PrimitiveShape.Box, from + span * (i / (float)posts) + new Vector3(0, 0.45f, 0), new Vector3(0.14f, 0.9f, 0.14f), Color.white);
+        Props.Block(parent, mid + new Vector3(0, 0.5f, 0), alongX ? new Vector3(length, 1, 0.3f) : new Vector3(0.3f, 1, length));
+    }
+
+    // ---- trees and flowers ----
+
+    private static readonly (float X, float Z, float S)[] TreeSpots =
+    [
+        (-22, 15, 1.3f), (-18.5f, 15.5f, 1f), (-8, 16, 1.1f), (9, 15.5f, 1.2f), (15, 15, 1f), (21.5f, 14.5f, 1.3f),
+        (-22.5f, 2, 1.1f), (-21.5f, -13.5f, 1.2f), (-9, -15, 1f), (-5, -12.5f, 0.8f), (6, -13.5f, 0.9f), (10, -15.5f, 1.1f),
+        (22, -13, 1.2f), (22.5f, 2.5f, 1f), (-6.5f, 6.5f, 0.9f), (13.5f, 6.5f, 1f), (3.5f, -7.5f, 0.7f), (-19.5f, 8, 1f),
+        (19, 9.5f, 0.9f), (-3.5f, -15.5f, 1f),
+    ];
+
+    private static void Trees(Transform world)
+    {
+        int i = 0;
+        foreach (var (x, z, s) in TreeSpots)
+        {
+            var tree = Props.Group(world, "Tree", new Vector3(x, 0, z));
+            tree.localScale = new Vector3(s, s, s);
+            Props.Solid(tree, "Trunk", PrimitiveShape.Cylinder, new Vector3(0, 0.7f, 0), new Vector3(0.36f, 1.4f, 0.36f), Bark);
+            Props.Solid(tree, "Crown", PrimitiveShape.Sphere, new Vector3(0, 2.1f, 0), new Vector3(1.9f, 1.8f, 1.9f), i++ % 3 == 0 ? LeafLight : Leaf);
+            var trunk = tree.gameObject.AddComponent<CapsuleCollider>();
+            trunk.center = new Vector3(0, 1, 0);
+            trunk.radius = 0.35f;
+            trunk.height = 2;
+        }
+    }
+
+    private static void Flowers(Transform world)
+    {
+        Color[] petals = [Color.FromBytes(255, 236, 240), Color.FromBytes(255, 214, 120), Color.FromBytes(226, 196, 255), Color.FromBytes(250, 170, 170)];
+        (float X, float Z)[] beds = [(-3.5f, -6.5f), (3.2f, -6.8f), (-10, 4), (11, 3), (-4, 8), (4.5f, 8.5f), (-18, -2), (18, -1.5f), (-9, -9), (9, -9.5f)];
+        int k = 0;
+        foreach (var (x, z) in beds)
+            for (int i = 0; i < 3; i++)
+            {
+                float a = i * 2.1f + k;
+                var at = new Vector3(x + 0.45f * MathF.Cos(a), 0.16f, z + 0.35f * MathF.Sin(a));
+                Props.Solid(world, "Flower", PrimitiveShape.Sphere, at, new Vector3(0.26f, 0.22f, 0.26f), petals[k++ % petals.Length]);
+            }
+    }
+
+    // ---- coins ----
+
+    private static zqCoinCollect[] Coins(Transform world)
+    {
+        var coins = new List<zqCoinCollect>();
+        var controller = CoinAnimation();
+        foreach (var (name, x, z) in CoinSpots)
+        {
+            var coin = Props.Group(world, name, new Vector3(x, 0, z));
+            var art = Props.Group(coin, "Art", Vector3.Zero);
+            var disc = Props.Solid(art, "Disc", PrimitiveShape.Cylinder, new Vector3(0, 0.75f, 0), new Vector3(0.62f, 0.1f, 0.62f), Gold);
+            disc.transform.localRotation = Rotation.Euler(90, 0, 0);
+            Props.Solid(art, "Shine", PrimitiveShape.Cylinder, new Vector3(0, 0.75f, -0.06f), new Vector3(0.34f, 0.02f, 0.34f), Color.FromBytes(255, 236, 170))
+                .transform.localRotation = Rotation.Euler(90, 0, 0);
+            var box = coin.gameObject.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.center = new Vector3(0, 0.6f, 0);
+            box.size = new Vector3(0.9f, 1.2f, 0.9f);
+            coin.gameObject.AddComponent<AudioSource>().clip = Sounds.Coin;
+            coin.gameObject.AddComponent<Animator>().controller = controller;
+            coins.Add(coin.gameObject.AddComponent<zqCoinCollect>());
+        }
+        return coins.ToArray();
+    }
+
+    private static AnimatorController CoinAnimation()
+    {
+        var c = new AnimatorController("Coin");
+        c.AddState(new AnimState("Spin", 2.5f, loop: true), isDefault: true)
+            .Track(AnimTrack.Vector("Art", AnimProperty.LocalEuler, (0f, Vector3.Zero), (2.5f, new Vector3(0, 360, 0))))
+            .Track(AnimTrack.Vector("Art", AnimProperty.LocalPosition, (0f, Vector3.Zero), (1.25f, new Vector3(0, 0.15f, 0)), (2.5f, Vector3.Zero)));
+        // Up it goes, turning fast, and shrinks away.
+        c.AddState(new AnimState("CoinCollected", 0.6f))
+            .Track(AnimTrack.Vector("Art", AnimProperty.LocalEuler, (0f, Vector3.Zero), (0.6f, new Vector3(0, 720, 0))))
+            .Track(AnimTrack.Vector("Art", AnimProperty.LocalPosition, (0f, Vector3.Zero), (0.6f, new Vector3(0, 1.4f, 0))))
+            .Track(AnimTrack.Vector("Art", AnimProperty.LocalScale, (0f, Vector3.One), (0.45f, new Vector3(1.2f)), (0.6f, Vector3.Zero)));
+        return c;
+    }
+
+    // ---- Tuvo and the camera ----
+
+    private static Player BuildTuvo(Scene scene)
+    {
+        var go = scene.Create(zqTuvoPos.PlayerName);
+        go.transform.position = TuvoStart;
+        var body = go.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var feet = go.AddComponent<CapsuleCollider>();
+        feet.center = new Vector3(0, 0.55f, 0);
+        feet.radius = 0.42f;
+        feet.height = 1.1f;
+        VillageTuvo.Build(go.transform);
+        go.AddComponent<Animator>().controller = VillageTuvo.Animation();
+        var player = go.AddComponent<Player>();
+        player.walkSpeedScale = 2.4f;
+        player.runSpeedScale = 5f;
+
+        var marker = Props.Solid(scene.Create("WalkMarker").transform, "Ring", PrimitiveShape.Cylinder, new Vector3(0, 0.04f, 0), new Vector3(0.7f, 0.02f, 0.7f), Color.FromBytes(255, 250, 236), order: -15);
+        var click = go.AddComponent<PointAndClick>();
+        click.groundLayers = 1 << GroundLayer;
+        click.marker = marker.transform.parent;
+        return player;
+    }
+
+    private static Camera BuildCamera(Scene scene, Transform tuvo)
+    {
+        var go = scene.Create("Main Camera");
+        go.tag = Camera.MainCameraTag;
+        var camera = go.AddComponent<Camera>();
+        camera.orthographicSize = 6f;
+        camera.backgroundColor = Sea;
+        go.transform.rotation = Rotation.Euler(42.5f, 0, 0);
+        var follow = go.AddComponent<FollowTarget>();
+        follow.target = tuvo;
+        follow.offset = new Vector3(0, 11, -12);
+        follow.minXZ = new Vector2(-13, -8);
+        follow.maxXZ = new Vector2(13, 7.5f);
+        return camera;
+    }
+}
