@@ -5,6 +5,11 @@ public sealed class MeshRenderer : Renderer
 {
     private (Mesh?, int) _stamp;
 
+    /// <summary>Sorts the mesh's triangles farthest first every drawing. A still mesh whose
+    /// triangles already stand back to front for the one direction its camera looks in (a camera
+    /// that only moves, never turns) can leave it off and draw for less.</summary>
+    public bool sortTriangles = true;
+
     protected override Bounds LocalBounds() => GetComponent<MeshFilter>()?.mesh?.bounds ?? default;
 
     private protected override bool KeepsDrawing => true;
@@ -34,6 +39,6 @@ public sealed class MeshRenderer : Renderer
     {
         var mesh = GetComponent<MeshFilter>()?.mesh;
         if (mesh is null) return;
-        pass.DrawSolid(LocalToWorld, mesh.VertexSpan, mesh.triangles, mesh.UvSpan, mesh.ColorSpan, DrawMaterial, Color.white, sort: true, gameObject);
+        pass.DrawSolid(LocalToWorld, mesh.VertexSpan, mesh.triangles, mesh.UvSpan, mesh.ColorSpan, DrawMaterial, Color.white, sort: sortTriangles, gameObject);
     }
 }

@@ -18,6 +18,8 @@ public sealed class PointAndClick : Behaviour
     public Transform? marker;
 
     private Player? _player;
+    private Renderer[] _markerDrawing = [];
+    private bool _markerShown = true;
     private float _lastPress = float.NegativeInfinity;
     private Vector2 _lastPixel;
 
@@ -25,14 +27,24 @@ public sealed class PointAndClick : Behaviour
     {
         _player = GetComponent<Player>() ?? Player.Current;
         if (_player is null) Debug.LogWarning($"\"{gameObject.name}\" finds no player character to move.");
-        marker?.gameObject.SetActive(false);
+        if (marker is not null) _markerDrawing = marker.GetComponentsInChildren<Renderer>(includeInactive: true);
+        ShowMarker(false);
     }
 
     protected override void Update()
     {
         if (_player is null || !_player) return;
         if (Input.GetMouseButtonDown(0)) Press();
-        if (marker is not null && marker) marker.gameObject.SetActive(_player.IsMoving);
+        ShowMarker(_player.IsMoving);
+    }
+
+    // The marker's drawing is switched, not its object, so that showing it costs nothing.
+    private void ShowMarker(bool shown)
+    {
+        if (shown == _markerShown) return;
+        _markerShown = shown;
+        foreach (var r in _markerDrawing)
+            if (r) r.enabled = shown;
     }
 
     private void Press()
@@ -44,7 +56,7 @@ public sealed class PointAndClick : Behaviour
         bool run = now - _lastPress <= doublePressSeconds && Vector2.Distance(pixel, _lastPixel) <= doublePressPixels;
         _lastPress = run ? float.NegativeInfinity : now;
         _lastPixel = pixel;
-        _player!.MoveTo(hit.point, run || _player.IsRunning && Vector3.Distance(hit.point, _player.Destination) < 0.5f);
+        _player!.MoveTo(hit.point, run);
         if (marker is not null && marker) marker.position = new Vector3(hit.point.X, hit.point.Y + 0.02f, hit.point.Z);
     }
 }

@@ -33,6 +33,8 @@ public sealed partial class zqQuestManager
     public GameObject? questAlertGo;
 
     private readonly StringBuilder _tracker = new();
+    // The quest the panel shows: its objective texts are the ones the panel's labels hold.
+    private int? _shownQuest;
 
     /// <summary>Shows one quest in the panel and rebuilds the tracker.</summary>
     public void UpdateQuestInformation(int questID)
@@ -46,6 +48,7 @@ public sealed partial class zqQuestManager
                 WarnOnce("panel", "The quest panel's title, description or tracking toggle is not linked; the panel shows nothing.");
                 break;
             }
+            _shownQuest = questID;
             questTitleText.text = quest.questName;
             questDescriptionText.text = quest.questDescription;
             foreach (var marker in questTargetImageArray) marker?.gameObject.SetActive(false);
@@ -59,7 +62,8 @@ public sealed partial class zqQuestManager
     }
 
     /// <summary>Rebuilds the tracker text from every tracked, active, unfinished quest, then runs
-    /// the list that shows the tracker when it has an objective line, else the one that hides it.</summary>
+    /// the list that shows the tracker when it has an objective line, else the one that hides it.
+    /// The panel's objective texts show the counts of the quest the panel shows.</summary>
     public void UpdateQuestracker()
     {
         _tracker.Clear();
@@ -73,7 +77,7 @@ public sealed partial class zqQuestManager
                 {
                     var condition = quest.conditions[k];
                     string objective = condition.objectName + " " + Num(save.conditions[k]) + "/" + Num(condition.targetNumber);
-                    if (questTargetTextArray[k] is { } label && label) label.text = objective;
+                    if (quest.questId == _shownQuest && questTargetTextArray[k] is { } label && label) label.text = objective;
                     if (!shown) continue;
                     _tracker.Append("- ").Append(objective).Append('\n');
                     any = true;

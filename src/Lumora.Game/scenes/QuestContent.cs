@@ -15,7 +15,7 @@ namespace Lumora.Scenes;
 /// The opening sequence links the panel, builds the log and the tracker, then offers the first
 /// tutorial quest that is neither complete nor in progress (so an offer put off with "Later" comes
 /// back at the next start), the daily stroll once the tutorial is done, and gives the weekly
-/// "Well Keeper" then. Follow-ups wait 1.5 s after the completion toast before they offer.
+/// "Well Keeper" then. Follow-ups offer their quest 3.6 s after the completion, once its toast has gone.
 /// </summary>
 public static class QuestContent
 {
@@ -25,6 +25,9 @@ public static class QuestContent
     public static readonly string[] Chain = ["Move Around", "Fix the Well", "Find the Chillzone", "Find the Do Zone", "Find the Play Zone", "Daily Stroll"];
     public const string DailyQuest = "Daily Stroll";
     public const string WeeklyQuest = "Well Keeper";
+
+    /// <summary>A follow-up offers its quest once the completion toast has gone.</summary>
+    public const float FollowUpWait = 3.6f;
 
     public static zqQuestManager Build(Scene scene, VillageParts village)
     {
@@ -204,7 +207,7 @@ public static class QuestContent
     private static void BuildFollowUp(Scene scene, string quest, GameObject offer, zqQuestSound sound)
     {
         var cutscene = scene.Create(quest + zqQuestManager.CutsceneSuffix).AddComponent<Cutscene>();
-        cutscene.Add(new ActionWait { seconds = 1.5f });
+        cutscene.Add(new ActionWait { seconds = FollowUpWait });
         foreach (var step in Offer(quest, offer, sound)) cutscene.Add(step);
     }
 

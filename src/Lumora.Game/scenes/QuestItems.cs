@@ -20,7 +20,8 @@ public static class QuestItems
         ("PlayStar", "Find the Play Zone", "Playground"),
     ];
 
-    public static readonly Color StarColour = Color.FromBytes(255, 226, 130);
+    public static readonly Color StarColour = Color.FromBytes(255, 230, 140);
+    public static readonly Color HaloColour = Color.FromBytes(250, 244, 190);
 
     public static void Register(ResourceStore resources)
     {
@@ -41,13 +42,13 @@ public static class QuestItems
         zone.radius = 0.7f;
         zone.center = new Vector3(0, 0.95f, 0);
 
-        var glow = new GameObject("Glow");
-        glow.transform.SetParent(root.transform, worldPositionStays: false);
-        glow.transform.localPosition = new Vector3(0, 0.9f, 0);
-        var shape = glow.AddComponent<ShapeRenderer>();
-        shape.shape = PrimitiveShape.Sphere;
-        shape.size = new Vector3(0.55f);
-        shape.material.color = StarColour;
+        // Unlit, so the star keeps its full colour on every face: it seems to shine.
+        var star = Props.Ball(root.transform, "Glow", new Vector3(0, 0.9f, 0), new Vector3(0.55f), StarColour, smooth: false);
+        star.material = new Material(Shader.Find("Unlit/Color")!) { color = StarColour };
+        var glow = star.gameObject;
+        // A pale pool of light on the ground under it.
+        var halo = new MeshBuilder().Disc(new Vector3(0, 0.05f, 0), 1.5f, 1.5f, HaloColour).AddTo(root.transform, "Halo", order: -15);
+        halo.material = new Material(Shader.Find("Unlit/Color")!);
         var light = glow.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = StarColour;
@@ -58,7 +59,8 @@ public static class QuestItems
         var c = new AnimatorController("Star");
         c.AddState(new AnimState("Float", 2.4f, loop: true), isDefault: true)
             .Track(AnimTrack.Vector("Glow", AnimProperty.LocalPosition, (0f, new Vector3(0, 0.9f, 0)), (1.2f, new Vector3(0, 1.15f, 0)), (2.4f, new Vector3(0, 0.9f, 0))))
-            .Track(AnimTrack.Vector("Glow", AnimProperty.LocalEuler, (0f, Vector3.Zero), (2.4f, new Vector3(0, 360, 0))));
+            .Track(AnimTrack.Vector("Glow", AnimProperty.LocalEuler, (0f, Vector3.Zero), (2.4f, new Vector3(0, 360, 0))))
+            .Track(AnimTrack.Vector("Halo", AnimProperty.LocalScale, (0f, Vector3.One), (1.2f, new Vector3(1.18f, 1, 1.18f)), (2.4f, Vector3.One)));
         root.AddComponent<Animator>().controller = c;
     }
 }

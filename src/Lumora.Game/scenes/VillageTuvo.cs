@@ -22,16 +22,16 @@ public static class VillageTuvo
     public static Transform Build(Transform parent)
     {
         var model = Props.Group(parent, ModelName, Vector3.Zero);
-        Props.Solid(model, "Body", PrimitiveShape.Sphere, new Vector3(0, 0.55f, 0), new Vector3(0.95f, 0.9f, 0.9f), Body);
-        Props.Solid(model, "Belly", PrimitiveShape.Sphere, new Vector3(0, 0.48f, 0.2f), new Vector3(0.62f, 0.6f, 0.55f), Belly);
+        var tuvo = new MeshBuilder()
+            .Ball(new Vector3(0, 0.55f, 0), new Vector3(0.95f, 0.9f, 0.9f), Body)
+            .Ball(new Vector3(0, 0.48f, 0.2f), new Vector3(0.62f, 0.6f, 0.55f), Belly, smooth: false)
+            .Box(new Vector3(0, 0.6f, 0.44f), new Vector3(0.14f, 0.03f, 0.02f), Eye);
         foreach (float x in new[] { -0.17f, 0.17f })
-        {
-            Props.Solid(model, "Eye", PrimitiveShape.Sphere, new Vector3(x, 0.72f, 0.4f), new Vector3(0.12f, 0.16f, 0.08f), Eye);
-            Props.Solid(model, "Cheek", PrimitiveShape.Sphere, new Vector3(x * 1.6f, 0.6f, 0.36f), new Vector3(0.12f, 0.07f, 0.06f), Cheek);
-            Props.Solid(model, "Ear", PrimitiveShape.Cone, new Vector3(x * 1.5f, 1.02f, 0), new Vector3(0.2f, 0.26f, 0.16f), Body);
-            Props.Solid(model, "Foot", PrimitiveShape.Sphere, new Vector3(x * 1.3f, 0.08f, 0.12f), new Vector3(0.26f, 0.16f, 0.34f), Foot);
-        }
-        Props.Solid(model, "Smile", PrimitiveShape.Box, new Vector3(0, 0.6f, 0.44f), new Vector3(0.14f, 0.03f, 0.02f), Eye);
+            tuvo.Ball(new Vector3(x, 0.72f, 0.4f), new Vector3(0.12f, 0.16f, 0.08f), Eye, smooth: false)
+                .Ball(new Vector3(x * 1.6f, 0.6f, 0.36f), new Vector3(0.12f, 0.07f, 0.06f), Cheek, smooth: false)
+                .Cone(new Vector3(x * 1.5f, 1.02f, 0), new Vector3(0.2f, 0.26f, 0.16f), Body)
+                .Ball(new Vector3(x * 1.3f, 0.08f, 0.12f), new Vector3(0.26f, 0.16f, 0.34f), Foot, smooth: false);
+        tuvo.AddTo(model, "Tuvo");
         return model;
     }
 

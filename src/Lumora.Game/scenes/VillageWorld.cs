@@ -32,6 +32,10 @@ public static class VillageWorld
     public const float HalfWidth = 25f, HalfDepth = 18f;
     public static readonly Vector3 TuvoStart = new(0, 0, -5);
 
+    /// <summary>How the camera looks at the village: down at 42.5 degrees, towards +z, never turning.</summary>
+    public static readonly Quaternion ViewTurn = Rotation.Euler(42.5f, 0, 0);
+    private static readonly Vector3 View = Vector3.Transform(Vector3.UnitZ, ViewTurn);
+
     private static readonly Color Sea = Color.FromBytes(120, 182, 220);
     private static readonly Color Shore = Color.FromBytes(236, 218, 170);
     private static readonly Color Grass = Color.FromBytes(136, 198, 124);
@@ -59,6 +63,7 @@ public static class VillageWorld
     public static VillageParts Build(Scene scene)
     {
         LayerMask.SetLayerName(GroundLayer, GroundLayerName);
+        scene.Create("FirstFrameWrites").AddComponent<FirstFrameWrites>();
         var world = scene.Create("Village").transform;
         var sun = scene.Create("Sun").AddComponent<Light>();
         sun.type = LightType.Directional;
@@ -111,39 +116,47 @@ public static class VillageWorld
 
     private static void Paths(Transform world)
     {
-        foreach (var (x, z, w, d) in PathStrips)
-            Props.Solid(world, "Path", PrimitiveShape.Box, new Vector3(x, 0.02f, z), new Vector3(w, 0.04f, d), PathSand, order: -18);
-        Props.Solid(world, "Square", PrimitiveShape.Cylinder, new Vector3(0, 0.03f, -5), new Vector3(5.5f, 0.04f, 4.5f), PathSand, order: -18);
+        // Flat, all at one height and of one colour, so where they cross nothing shows.
+        var paths = new MeshBuilder();
+        foreach (var (x, z, w, d) in PathStrips) paths.Plate(new Vector3(x, 0.03f, z), w, d, PathSand);
+        paths.Disc(new Vector3(0, 0.03f, -5), 5.5f, 4.5f, PathSand);
+        paths.AddTo(world, "Paths", order: -18, view: View);
     }
+
+    // Still props are put together into one mesh per group, so that the world has few renderers;
+    // what moves, switches or is found by name stays an object of its own.
 
     private static void House(Transform world, Vector3 at)
     {
         var house = Props.Group(world, "House", at, 12);
-        Props.Solid(house, "Walls", PrimitiveShape.Box, new Vector3(0, 1.5f, 0), new Vector3(5, 3, 4.2f), Wall);
-        Props.Solid(house, "Roof", PrimitiveShape.Cone, new Vector3(0, 4.1f, 0), new Vector3(6.4f, 2.4f, 5.6f), Roof);
-        Props.Solid(house, "Door", PrimitiveShape.Box, new Vector3(0, 0.9f, -2.12f), new Vector3(1, 1.8f, 0.08f), Wood);
-        foreach (float x in new[] { -1.6f, 1.6f })
-            Props.Solid(house, "Window", PrimitiveShape.Box, new Vector3(x, 1.8f, -2.12f), new Vector3(0.9f, 0.8f, 0.06f), Window);
-        Props.Solid(house, "Chimney", PrimitiveShape.Box, new Vector3(1.5f, 4.6f, 0.8f), new Vector3(0.5f, 1.4f, 0.5f), Stone);
-        Props.Solid(house, "Step", PrimitiveShape.Box, new Vector3(0, 0.08f, -2.6f), new Vector3(1.6f, 0.16f, 0.8f), Stone);
+        var m = new MeshBuilder()
+            .Box(new Vector3(0, 1.5f, 0), new Vector3(5, 3, 4.2f), Wall)
+            .Cone(new Vector3(0, 4.1f, 0), new Vector3(6.4f, 2.4f, 5.6f), Roof)
+            .Box(new Vector3(0, 0.9f, -2.12f), new Vector3(1, 1.8f, 0.08f), Wood)
+            .Box(new Vector3(-1.6f, 1.8f, -2.12f), new Vector3(0.9f, 0.8f, 0.06f), Window)
+            .Box(new Vector3(1.6f, 1.8f, -2.12f), new Vector3(0.9f, 0.8f, 0.06f), Window)
+            .Box(new Vector3(1.5f, 4.6f, 0.8f), new Vector3(0.5f, 1.4f, 0.5f), Stone)
+            .Box(new Vector3(0, 0.08f, -2.6f), new Vector3(1.6f, 0.16f, 0.8f), Stone);
+        m.AddTo(house, "Cottage", view: View);
         Props.Block(house, new Vector3(0, 1.5f, 0), new Vector3(5, 3, 4.2f));
     }
 
     private static WellWater Well(Transform world, Vector3 at)
     {
         var well = Props.Group(world, "Well", at);
-        Props.Solid(well, "Stones", PrimitiveShape.Cylinder, new Vector3(0, 0.42f, 0), new Vector3(2, 0.84f, 2), Stone);
+        new MeshBuilder()
+            .Cylinder(new Vector3(0, 0.42f, 0), new Vector3(2, 0.84f, 2), Stone)
+            .Cylinder(new Vector3(0, 0.86f, 0), new Vector3(2.1f, 0.06f, 2.1f), Color.FromBytes(160, 162, 172))
+            .Box(new Vector3(-0.9f, 1.5f, 0), new Vector3(0.16f, 1.6f, 0.16f), Wood)
+            .Box(new Vector3(0.9f, 1.5f, 0), new Vector3(0.16f, 1.6f, 0.16f), Wood)
+            .Cylinder(new Vector3(0, 2.05f, 0), new Vector3(0.12f, 1.9f, 0.12f), Wood, turn: new Vector3(0, 0, 90))
+            .Cone(new Vector3(0, 2.7f, 0), new Vector3(2.6f, 0.9f, 2f), Roof)
+            .Cylinder(new Vector3(0.3f, 1.2f, 0), new Vector3(0.34f, 0.34f, 0.34f), Wood)
+            .AddTo(well, "WellStones", view: View);
+        // The water rises with the well's level, inside the stones.
         var water = Props.Solid(well, "WaterTop", PrimitiveShape.Cylinder, new Vector3(0, 0.2f, 0), new Vector3(1.55f, 0.04f, 1.55f), Water);
-        Props.Solid(well, "Rim", PrimitiveShape.Cylinder, new Vector3(0, 0.86f, 0), new Vector3(2.1f, 0.06f, 2.1f), Color.FromBytes(160, 162, 172));
-        foreach (float x in new[] { -0.9f, 0.9f })
-            Props.Solid(well, "Post", PrimitiveShape.Box, new Vector3(x, 1.5f, 0), new Vector3(0.16f, 1.6f, 0.16f), Wood);
-        Props.Solid(well, "Beam", PrimitiveShape.Cylinder, new Vector3(0, 2.05f, 0), new Vector3(1.9f, 0.12f, 0.12f), Wood).transform.localRotation = Rotation.Euler(0, 0, 90);
-        Props.Solid(well, "Roof", PrimitiveShape.Cone, new Vector3(0, 2.7f, 0), new Vector3(2.6f, 0.9f, 2f), Roof);
-        Props.Solid(well, "Bucket", PrimitiveShape.Cylinder, new Vector3(0.3f, 1.2f, 0), new Vector3(0.34f, 0.34f, 0.34f), Wood);
         Props.Block(well, new Vector3(0, 0.6f, 0), new Vector3(2, 1.2f, 2));
-        var level = water.gameObject.AddComponent<WellWater>();
-        level.well = null; // linked to the well manager by the village's screens
-        return level;
+        return water.gameObject.AddComponent<WellWater>();
     }
 
     private static PlayerTrigger Zone(Transform parent, string name, Vector2 size)
@@ -160,16 +173,18 @@ public static class VillageWorld
         var corner = Props.Group(world, "ChillCorner", at);
         Props.Solid(corner, "Rug", PrimitiveShape.Cylinder, new Vector3(0, 0.03f, 0), new Vector3(7, 0.04f, 5.6f), Lavender, order: -17);
         Props.Solid(corner, "Pond", PrimitiveShape.Cylinder, new Vector3(-3.5f, 0.04f, -3.4f), new Vector3(5, 0.05f, 3.6f), Water, order: -16);
+        var things = new MeshBuilder();
         foreach (var (x, z) in new[] { (-5.6f, -2.2f), (-1.4f, -4.4f), (-5f, -4.6f) })
-            Props.Solid(corner, "PondStone", PrimitiveShape.Sphere, new Vector3(x, 0.12f, z), new Vector3(0.6f, 0.3f, 0.5f), Stone);
-        var bench = Props.Group(corner, "Bench", new Vector3(1.8f, 0, 1.2f));
-        Props.Solid(bench, "Seat", PrimitiveShape.Box, new Vector3(0, 0.45f, 0), new Vector3(2.2f, 0.12f, 0.7f), Wood);
-        Props.Solid(bench, "Back", PrimitiveShape.Box, new Vector3(0, 0.85f, 0.32f), new Vector3(2.2f, 0.5f, 0.1f), Wood);
-        foreach (float x in new[] { -0.95f, 0.95f })
-            Props.Solid(bench, "Leg", PrimitiveShape.Box, new Vector3(x, 0.2f, 0), new Vector3(0.12f, 0.4f, 0.6f), Bark);
-        Props.Block(bench, new Vector3(0, 0.5f, 0.1f), new Vector3(2.2f, 1, 0.8f));
+            things.Ball(new Vector3(x, 0.12f, z), new Vector3(0.6f, 0.3f, 0.5f), Stone, smooth: false);
+        var bench = new Vector3(1.8f, 0, 1.2f);
+        things.Box(bench + new Vector3(0, 0.45f, 0), new Vector3(2.2f, 0.12f, 0.7f), Wood)
+            .Box(bench + new Vector3(0, 0.85f, 0.32f), new Vector3(2.2f, 0.5f, 0.1f), Wood)
+            .Box(bench + new Vector3(-0.95f, 0.2f, 0), new Vector3(0.12f, 0.4f, 0.6f), Bark)
+            .Box(bench + new Vector3(0.95f, 0.2f, 0), new Vector3(0.12f, 0.4f, 0.6f), Bark);
         foreach (var (x, z, c) in new[] { (-1.6f, 1.6f, Color.FromBytes(236, 170, 200)), (-0.8f, 2f, Color.FromBytes(250, 214, 150)), (2.8f, -1.2f, Color.FromBytes(190, 176, 240)) })
-            Props.Solid(corner, "Cushion", PrimitiveShape.Sphere, new Vector3(x, 0.18f, z), new Vector3(0.8f, 0.3f, 0.8f), c);
+            things.Ball(new Vector3(x, 0.18f, z), new Vector3(0.8f, 0.3f, 0.8f), c, smooth: false);
+        things.AddTo(corner, "Bench", view: View);
+        Props.Block(corner, bench + new Vector3(0, 0.5f, 0.1f), new Vector3(2.2f, 1, 0.8f));
         return Zone(corner, "ChillZone", new Vector2(7, 5.6f));
     }
 
@@ -177,13 +192,15 @@ public static class VillageWorld
     {
         var lawn = Props.Group(world, "Lawn", at);
         Props.Solid(lawn, "Turf", PrimitiveShape.Cylinder, new Vector3(0, 0.03f, 0), new Vector3(8, 0.04f, 6), Meadow, order: -17);
-        foreach (var (x, z) in new[] { (-2.5f, -1.5f), (-0.8f, -1.5f), (0.9f, -1.5f), (2.6f, -1.5f) })
-            Props.Solid(lawn, "Cone", PrimitiveShape.Cone, new Vector3(x, 0.3f, z), new Vector3(0.4f, 0.6f, 0.4f), Color.FromBytes(248, 160, 96));
+        var things = new MeshBuilder();
+        foreach (float x in new[] { -2.5f, -0.8f, 0.9f, 2.6f })
+            things.Cone(new Vector3(x, 0.3f, -1.5f), new Vector3(0.4f, 0.6f, 0.4f), Color.FromBytes(248, 160, 96));
         foreach (var (x, z, c) in new[] { (-1.5f, 1f, Color.FromBytes(126, 176, 238)), (1.8f, 0.6f, Color.FromBytes(240, 118, 122)), (0.2f, 2f, Color.FromBytes(250, 214, 120)) })
-            Props.Solid(lawn, "Ball", PrimitiveShape.Sphere, new Vector3(x, 0.3f, z), new Vector3(0.6f, 0.6f, 0.6f), c);
-        foreach (float x in new[] { -1.2f, 1.2f })
-            Props.Solid(lawn, "GoalPost", PrimitiveShape.Box, new Vector3(x, 0.6f, 2.6f), new Vector3(0.12f, 1.2f, 0.12f), Color.white);
-        Props.Solid(lawn, "GoalBar", PrimitiveShape.Box, new Vector3(0, 1.2f, 2.6f), new Vector3(2.5f, 0.12f, 0.12f), Color.white);
+            things.Ball(new Vector3(x, 0.3f, z), new Vector3(0.6f, 0.6f, 0.6f), c);
+        things.Box(new Vector3(-1.2f, 0.6f, 2.6f), new Vector3(0.12f, 1.2f, 0.12f), Color.white)
+            .Box(new Vector3(1.2f, 0.6f, 2.6f), new Vector3(0.12f, 1.2f, 0.12f), Color.white)
+            .Box(new Vector3(0, 1.2f, 2.6f), new Vector3(2.5f, 0.12f, 0.12f), Color.white)
+            .AddTo(lawn, "Games", view: View);
         return Zone(lawn, "DoZone", new Vector2(8, 6));
     }
 
@@ -192,24 +209,31 @@ public static class VillageWorld
         var ground = Props.Group(world, "Playground", at);
         Props.Solid(ground, "Sand", PrimitiveShape.Box, new Vector3(0, 0.03f, 0), new Vector3(11.6f, 0.04f, 6.6f), Shore, order: -17);
         // A swing on the left, a slide on the right.
+        var toys = new MeshBuilder();
         foreach (float x in new[] { -4.6f, -1.8f })
-            Props.Solid(ground, "SwingLeg", PrimitiveShape.Box, new Vector3(x, 1.1f, 1.5f), new Vector3(0.14f, 2.2f, 0.14f), Wood);
-        Props.Solid(ground, "SwingBar", PrimitiveShape.Box, new Vector3(-3.2f, 2.2f, 1.5f), new Vector3(3, 0.14f, 0.14f), Wood);
+            toys.Box(new Vector3(x, 1.1f, 1.5f), new Vector3(0.14f, 2.2f, 0.14f), Wood);
+        toys.Box(new Vector3(-3.2f, 2.2f, 1.5f), new Vector3(3, 0.14f, 0.14f), Wood);
         foreach (float x in new[] { -3.9f, -2.5f })
-        {
-            Props.Solid(ground, "Rope", PrimitiveShape.Box, new Vector3(x, 1.5f, 1.5f), new Vector3(0.04f, 1.3f, 0.04f), Color.FromBytes(230, 220, 200));
-            Props.Solid(ground, "Seat", PrimitiveShape.Box, new Vector3(x, 0.82f, 1.5f), new Vector3(0.5f, 0.08f, 0.3f), Color.FromBytes(240, 118, 122));
-        }
+            toys.Box(new Vector3(x, 1.5f, 1.5f), new Vector3(0.04f, 1.3f, 0.04f), Color.FromBytes(230, 220, 200))
+                .Box(new Vector3(x, 0.82f, 1.5f), new Vector3(0.5f, 0.08f, 0.3f), Color.FromBytes(240, 118, 122));
+        toys.Box(new Vector3(4.4f, 0.9f, 1.6f), new Vector3(0.7f, 1.8f, 0.2f), Color.FromBytes(126, 176, 238))
+            .Box(new Vector3(3.4f, 0.95f, 0.4f), new Vector3(0.8f, 0.1f, 2.8f), Color.FromBytes(250, 214, 120), turn: new Vector3(-38, 0, 0))
+            .AddTo(ground, "Toys", view: View);
         Props.Block(ground, new Vector3(-3.2f, 1.1f, 1.5f), new Vector3(3, 2.2f, 0.4f));
-        Props.Solid(ground, "Ladder", PrimitiveShape.Box, new Vector3(4.4f, 0.9f, 1.6f), new Vector3(0.7f, 1.8f, 0.2f), Color.FromBytes(126, 176, 238));
-        Props.Solid(ground, "Slide", PrimitiveShape.Box, new Vector3(3.4f, 0.95f, 0.4f), new Vector3(0.8f, 0.1f, 2.8f), Color.FromBytes(250, 214, 120))
-            .transform.localRotation = Rotation.Euler(-38, 0, 0);
         Props.Block(ground, new Vector3(3.9f, 0.9f, 1), new Vector3(1.4f, 1.8f, 2.2f));
 
         // The fence, with the gate in the middle of its front.
         const float left = -6f, right = 6f, front = -3.4f, back = 3.4f, gate = 1.3f;
-        foreach (var (x0, z0, x1, z1) in new[] { (left, front, -gate, front), (gate, front, right, front), (left, front, left, back), (right, front, right, back), (left, back, right, back) })
-            Fence(ground, new Vector3(x0, 0, z0), new Vector3(x1, 0, z1));
+        var frontFence = new MeshBuilder();
+        Fence(ground, frontFence, new Vector3(left, 0, front), new Vector3(-gate, 0, front));
+        Fence(ground, frontFence, new Vector3(gate, 0, front), new Vector3(right, 0, front));
+        frontFence.AddTo(ground, "FrontFence", view: View);
+        foreach (var (name, from, to) in new[] { ("LeftFence", new Vector3(left, 0, front), new Vector3(left, 0, back)), ("RightFence", new Vector3(right, 0, front), new Vector3(right, 0, back)), ("BackFence", new Vector3(left, 0, back), new Vector3(right, 0, back)) })
+        {
+            var fence = new MeshBuilder();
+            Fence(ground, fence, from, to);
+            fence.AddTo(ground, name, view: View);
+        }
         var closed = Props.Solid(ground, "GateClosed", PrimitiveShape.Box, new Vector3(0, 0.45f, front), new Vector3(2 * gate, 0.7f, 0.12f), Wood);
         var closedBlock = Props.Block(ground, new Vector3(0, 0.5f, front), new Vector3(2 * gate, 1, 0.3f));
         var open = Props.Solid(ground, "GateOpen", PrimitiveShape.Box, new Vector3(gate - 0.06f, 0.45f, front + gate), new Vector3(0.12f, 0.7f, 2 * gate), Wood);
@@ -229,18 +253,18 @@ public static class VillageWorld
         return Zone(ground, "PlayZone", new Vector2(11.6f, 6.6f));
     }
 
-    private static void Fence(Transform parent, Vector3 from, Vector3 to)
+    /// <summary>A white fence of posts and two rails from one point to another, and its solid block.</summary>
+    private static void Fence(Transform parent, MeshBuilder into, Vector3 from, Vector3 to)
     {
         var mid = (from + to) / 2f;
         var span = to - from;
         float length = span.Length();
         bool alongX = MathF.Abs(span.X) > MathF.Abs(span.Z);
-        var size = alongX ? new Vector3(length, 0.1f, 0.08f) : new Vector3(0.08f, 0.1f, length);
-        foreach (float y in new[] { 0.35f, 0.7f })
-            Props.Solid(parent, "Rail", PrimitiveShape.Box, mid + new Vector3(0, y, 0), size, Color.white);
-        int posts = Math.Max(1, (int)MathF.Round(length / 1.3f));
+        var rail = alongX ? new Vector3(length, 0.1f, 0.08f) : new Vector3(0.08f, 0.1f, length);
+        into.Box(mid + new Vector3(0, 0.35f, 0), rail, Color.white).Box(mid + new Vector3(0, 0.7f, 0), rail, Color.white);
+        int posts = Math.Max(1, (int)MathF.Round(length / 2f));
         for (int i = 0; i <= posts; i++)
-            Props.Solid(parent, "FencePost", PrimitiveShape.Box, from + span * (i / (float)posts) + new Vector3(0, 0.45f, 0), new Vector3(0.14f, 0.9f, 0.14f), Color.white);
+            into.Box(from + span * (i / (float)posts) + new Vector3(0, 0.45f, 0), new Vector3(0.14f, 0.9f, 0.14f), Color.white);
         Props.Block(parent, mid + new Vector3(0, 0.5f, 0), alongX ? new Vector3(length, 1, 0.3f) : new Vector3(0.3f, 1, length));
     }
 
@@ -260,13 +284,16 @@ public static class VillageWorld
         foreach (var (x, z, s) in TreeSpots)
         {
             var tree = Props.Group(world, "Tree", new Vector3(x, 0, z));
-            tree.localScale = new Vector3(s, s, s);
-            Props.Solid(tree, "Trunk", PrimitiveShape.Cylinder, new Vector3(0, 0.7f, 0), new Vector3(0.36f, 1.4f, 0.36f), Bark);
-            Props.Solid(tree, "Crown", PrimitiveShape.Sphere, new Vector3(0, 2.1f, 0), new Vector3(1.9f, 1.8f, 1.9f), i++ % 3 == 0 ? LeafLight : Leaf);
+            var leaf = i++ % 3 == 0 ? LeafLight : Leaf;
+            new MeshBuilder()
+                .Cylinder(new Vector3(0, 0.7f, 0) * s, new Vector3(0.36f, 1.4f, 0.36f) * s, Bark, sides: 6)
+                .Ball(new Vector3(0, 2.1f, 0) * s, new Vector3(1.9f, 1.7f, 1.9f) * s, leaf, smooth: false)
+                .Ball(new Vector3(0.35f, 2.55f, -0.2f) * s, new Vector3(1.2f, 1.1f, 1.2f) * s, Color.Lerp(leaf, Color.white, 0.12f), smooth: false)
+                .AddTo(tree, "Tree", view: View);
             var trunk = tree.gameObject.AddComponent<CapsuleCollider>();
-            trunk.center = new Vector3(0, 1, 0);
-            trunk.radius = 0.35f;
-            trunk.height = 2;
+            trunk.center = new Vector3(0, s, 0);
+            trunk.radius = 0.35f * s;
+            trunk.height = 2 * s;
         }
     }
 
@@ -276,12 +303,15 @@ public static class VillageWorld
         (float X, float Z)[] beds = [(-3.5f, -6.5f), (3.2f, -6.8f), (-10, 4), (11, 3), (-4, 8), (4.5f, 8.5f), (-18, -2), (18, -1.5f), (-9, -9), (9, -9.5f)];
         int k = 0;
         foreach (var (x, z) in beds)
+        {
+            var bed = new MeshBuilder();
             for (int i = 0; i < 3; i++)
             {
                 float a = i * 2.1f + k;
-                var at = new Vector3(x + 0.45f * MathF.Cos(a), 0.16f, z + 0.35f * MathF.Sin(a));
-                Props.Solid(world, "Flower", PrimitiveShape.Sphere, at, new Vector3(0.26f, 0.22f, 0.26f), petals[k++ % petals.Length]);
+                bed.Ball(new Vector3(0.45f * MathF.Cos(a), 0.16f, 0.35f * MathF.Sin(a)), new Vector3(0.26f, 0.22f, 0.26f), petals[k++ % petals.Length], smooth: false);
             }
+            bed.AddTo(Props.Group(world, "Flowers", new Vector3(x, 0, z)), "Bed", view: View);
+        }
     }
 
     // ---- coins ----
@@ -294,10 +324,10 @@ public static class VillageWorld
         {
             var coin = Props.Group(world, name, new Vector3(x, 0, z));
             var art = Props.Group(coin, "Art", Vector3.Zero);
-            var disc = Props.Solid(art, "Disc", PrimitiveShape.Cylinder, new Vector3(0, 0.75f, 0), new Vector3(0.62f, 0.1f, 0.62f), Gold);
-            disc.transform.localRotation = Rotation.Euler(90, 0, 0);
-            Props.Solid(art, "Shine", PrimitiveShape.Cylinder, new Vector3(0, 0.75f, -0.06f), new Vector3(0.34f, 0.02f, 0.34f), Color.FromBytes(255, 236, 170))
-                .transform.localRotation = Rotation.Euler(90, 0, 0);
+            // A gold disc whose faces shine pale in the middle.
+            new MeshBuilder()
+                .Cylinder(new Vector3(0, 0.75f, 0), new Vector3(0.62f, 0.1f, 0.62f), Gold, turn: new Vector3(90, 0, 0), sides: 10, ends: Color.FromBytes(255, 240, 180))
+                .AddTo(art, "Disc", asBuilt: true);
             var box = coin.gameObject.AddComponent<BoxCollider>();
             box.isTrigger = true;
             box.center = new Vector3(0, 0.6f, 0);
@@ -356,7 +386,7 @@ public static class VillageWorld
         var camera = go.AddComponent<Camera>();
         camera.orthographicSize = 6f;
         camera.backgroundColor = Sea;
-        go.transform.rotation = Rotation.Euler(42.5f, 0, 0);
+        go.transform.rotation = ViewTurn;
         var follow = go.AddComponent<FollowTarget>();
         follow.target = tuvo;
         follow.offset = new Vector3(0, 11, -12);

@@ -56,6 +56,8 @@ public sealed class QuestPanelTests : IDisposable
         world.Manager.ButtonClicked(3);
         Assert.Equal(("Breathe", true), (world.Manager.questTitleText!.text, toggle.isOn));
         Assert.Equal([true, true, false], world.Manager.questTargetImageArray.Select(m => m!.gameObject.activeSelf));
+        world.Manager.UpdateQuestAmounts("Breathe", 2, "Breaths");
+        Assert.Equal(["Breaths 2/4", "Smiles 0/1"], world.Manager.questTargetTextArray.Take(2).Select(t => t!.text));
 
         toggle.isOn = false;
 
@@ -65,6 +67,7 @@ public sealed class QuestPanelTests : IDisposable
         Assert.True(_t.Log.Contains("Quest: 3 tracking is False"));
         world.Manager.ButtonClicked(1);
         Assert.True(toggle.isOn);
+        Assert.Equal("Shells 0/5", world.Manager.questTargetTextArray[0]!.text);
         Assert.False(world.Save(3).isTracked);
     }
 

@@ -90,7 +90,7 @@ public sealed class VillageWalkTests : IDisposable
         Assert.Equal("Move Around", Find("QuestToastUI/QuestToast/QuestName").GetComponent<Text>()!.text);
         Assert.True(GlobalVariables.GetBooleanValue(9));
         Assert.Empty(Tracker);
-        Assert.True(_t.RunUntil(() => GameObject.Find(zqQuestInfoUI.ObjectName + "/Offer") is not null, maxSeconds: 3));
+        Assert.True(_t.RunUntil(() => GameObject.Find(zqQuestInfoUI.ObjectName + "/Offer") is not null, maxSeconds: 5));
         Assert.Equal("Fix the Well", Offered);
         _t.Tap(Find(zqQuestInfoUI.ObjectName + "/Offer/Card/Later"));
 
@@ -158,5 +158,31 @@ public sealed class VillageWalkTests : IDisposable
 
         WalkTo(_t, star);
         Assert.True(zqQuestSave.qSave.qSaves.Single(s => s.questId == 5).isComplete);
+    }
+
+    [Fact]
+    public void The_village_allocates_nothing_per_frame_while_tuvo_walks()
+    {
+        _t.Host.RenderEveryFrame = true;
+        Open(_t);
+        _t.Tap(Find(zqQuestInfoUI.ObjectName + "/Offer/Card/Accept"));
+        var tuvo = Tuvo;
+        var west = new Vector3(-12, 0, -5);
+        var east = new Vector3(12, 0, -5);
+        tuvo.MoveTo(west);
+        _t.Run(1f);
+
+        // Over the turns at either end too.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 360; i++)
+        {
+            if (!tuvo.IsMoving) tuvo.MoveTo(tuvo.Destination == west ? east : west);
+            _t.Frame();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(3, GameObject.FindObjectsOfType<zqQuestTrigger>().Length);
+        Assert.NotEmpty(Tracker);
     }
 }
