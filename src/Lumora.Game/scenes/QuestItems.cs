@@ -47,7 +47,7 @@ public static class QuestItems
         star.material = new Material(Shader.Find("Unlit/Color")!) { color = StarColour };
         var glow = star.gameObject;
         // A pale pool of light on the ground under it.
-        var halo = new MeshBuilder().Disc(new Vector3(0, 0.05f, 0), 1.5f, 1.5f, HaloColour).AddTo(root.transform, "Halo", order: -15);
+        var halo = new MeshBuilder().Disc(new Vector3(0, 0.05f, 0), 1.5f, 1.5f, HaloColour).AddTo(root.transform, "Halo", order: -15, asBuilt: true);
         halo.material = new Material(Shader.Find("Unlit/Color")!);
         var light = glow.AddComponent<Light>();
         light.type = LightType.Point;

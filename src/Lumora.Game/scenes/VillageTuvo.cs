@@ -22,16 +22,23 @@ public static class VillageTuvo
     public static Transform Build(Transform parent)
     {
         var model = Props.Group(parent, ModelName, Vector3.Zero);
-        var tuvo = new MeshBuilder()
-            .Ball(new Vector3(0, 0.55f, 0), new Vector3(0.95f, 0.9f, 0.9f), Body)
-            .Ball(new Vector3(0, 0.48f, 0.2f), new Vector3(0.62f, 0.6f, 0.55f), Belly, smooth: false)
-            .Box(new Vector3(0, 0.6f, 0.44f), new Vector3(0.14f, 0.03f, 0.02f), Eye);
+        // Parts that turn with Tuvo are drawn whole, each in its place by its middle: the belly,
+        // the face and the feet in front of the body when Tuvo faces the camera, behind it when not.
+        Props.Ball(model, "Body", new Vector3(0, 0.55f, 0), new Vector3(0.95f, 0.9f, 0.9f), Body);
+        Props.Ball(model, "Belly", new Vector3(0, 0.48f, 0.2f), new Vector3(0.62f, 0.6f, 0.55f), Belly, smooth: false);
+        var face = new MeshBuilder().Box(new Vector3(0, 0.6f, 0.44f), new Vector3(0.14f, 0.03f, 0.02f), Eye);
+        var ears = new MeshBuilder();
+        var feet = new MeshBuilder();
         foreach (float x in new[] { -0.17f, 0.17f })
-            tuvo.Ball(new Vector3(x, 0.72f, 0.4f), new Vector3(0.12f, 0.16f, 0.08f), Eye, smooth: false)
-                .Ball(new Vector3(x * 1.6f, 0.6f, 0.36f), new Vector3(0.12f, 0.07f, 0.06f), Cheek, smooth: false)
-                .Cone(new Vector3(x * 1.5f, 1.02f, 0), new Vector3(0.2f, 0.26f, 0.16f), Body)
-                .Ball(new Vector3(x * 1.3f, 0.08f, 0.12f), new Vector3(0.26f, 0.16f, 0.34f), Foot, smooth: false);
-        tuvo.AddTo(model, "Tuvo");
+        {
+            face.Box(new Vector3(x, 0.72f, 0.42f), new Vector3(0.1f, 0.15f, 0.06f), Eye, turn: new Vector3(0, x * 120, 0))
+                .Box(new Vector3(x * 1.6f, 0.6f, 0.37f), new Vector3(0.12f, 0.06f, 0.04f), Cheek, turn: new Vector3(0, x * 160, 0));
+            ears.Cone(new Vector3(x * 1.5f, 1.02f, 0), new Vector3(0.2f, 0.26f, 0.16f), Body, sides: 6);
+            feet.Ball(new Vector3(x * 1.3f, 0.08f, 0.12f), new Vector3(0.26f, 0.16f, 0.34f), Foot, smooth: false);
+        }
+        face.AddTo(model, "Face", asBuilt: true);
+        ears.AddTo(model, "Ears", asBuilt: true);
+        feet.AddTo(model, "Feet", asBuilt: true);
         return model;
     }
 

@@ -72,12 +72,11 @@ public static class VillageWorld
         sun.transform.rotation = Rotation.Euler(50, -35, 0);
 
         Island(world);
-        Paths(world);
         House(world, new Vector3(-13, 0, 7.5f));
         var water = Well(world, new Vector3(8, 0, 5.5f));
-        var chill = ChillCorner(world, new Vector3(-15, 0, -8.5f));
-        var doZone = Lawn(world, new Vector3(15, 0, -8.5f));
-        var play = Playground(world, new Vector3(0, 0, 12.5f));
+        var chill = ChillCorner(world, ChillCentre);
+        var doZone = Lawn(world, LawnCentre);
+        var play = Playground(world, PlaygroundCentre);
         Trees(world);
         Flowers(world);
         var coins = Coins(world);
@@ -88,14 +87,30 @@ public static class VillageWorld
 
     // ---- the land ----
 
+    /// <summary>Where the zones and the playground lie.</summary>
+    public static readonly Vector3 ChillCentre = new(-15, 0, -8.5f), LawnCentre = new(15, 0, -8.5f), PlaygroundCentre = new(0, 0, 12.5f);
+    private const float PlaygroundFront = -3.4f;
+
+    /// <summary>Everything flat in one mesh, drawn in the order it is laid, under everything that
+    /// stands: the sea, the sandy shore, the grass, the paths and the pads of the three zones.</summary>
     private static void Island(Transform world)
     {
-        Props.Solid(world, "Sea", PrimitiveShape.Box, new Vector3(0, -0.7f, 0), new Vector3(160, 0.2f, 120), Sea, order: -24);
-        Props.Solid(world, "Shore", PrimitiveShape.Box, new Vector3(0, -0.35f, 0), new Vector3(2 * HalfWidth + 2.4f, 0.6f, 2 * HalfDepth + 2.4f), Shore, order: -22);
-        var grass = Props.Solid(world, "Ground", PrimitiveShape.Box, new Vector3(0, -0.25f, 0), new Vector3(2 * HalfWidth, 0.5f, 2 * HalfDepth), Grass, order: -21);
-        grass.gameObject.layer = GroundLayer;
-        var ground = grass.gameObject.AddComponent<BoxCollider>();
-        ground.size = new Vector3(2 * HalfWidth, 0.5f, 2 * HalfDepth);
+        var land = new MeshBuilder()
+            .Plate(new Vector3(0, -0.6f, 0), 160, 120, Sea)
+            .Box(new Vector3(0, -0.35f, 0), new Vector3(2 * HalfWidth + 2.4f, 0.6f, 2 * HalfDepth + 2.4f), Shore)
+            .Plate(Vector3.Zero, 2 * HalfWidth, 2 * HalfDepth, Grass);
+        // The paths: flat, all at one height and of one colour, so where they cross nothing shows.
+        foreach (var (x, z, w, d) in PathStrips) land.Plate(new Vector3(x, 0.03f, z), w, d, PathSand);
+        land.Disc(new Vector3(0, 0.03f, -5), 5.5f, 4.5f, PathSand)
+            .Disc(ChillCentre + new Vector3(0, 0.04f, 0), 7, 5.6f, Lavender)
+            .Disc(ChillCentre + new Vector3(-3.5f, 0.05f, -3.4f), 5, 3.6f, Water)
+            .Disc(LawnCentre + new Vector3(0, 0.04f, 0), 8, 6, Meadow)
+            .Plate(PlaygroundCentre + new Vector3(0, 0.04f, 0), 11.6f, 6.6f, Shore)
+            .Disc(PlaygroundCentre + new Vector3(0, 0.06f, PlaygroundFront - 2.6f), 1.5f, 1.5f, Stone)
+            .AddTo(world, "Land", order: -20, asBuilt: true);
+
+        var ground = Props.Wall(world, "Ground", new Vector3(0, -0.25f, 0), new Vector3(2 * HalfWidth, 0.5f, 2 * HalfDepth));
+        ground.gameObject.layer = GroundLayer;
         // The edge of the grass: Tuvo stays on the island.
         foreach (var (at, size) in new[]
         {
@@ -113,15 +128,6 @@ public static class VillageWorld
         (0f, -3.5f, 2.2f, 17f), (0f, 7f, 2.2f, 4.5f), (0f, -1f, 32f, 2f),
         (-12f, 2.6f, 1.8f, 5.4f), (8f, 1.6f, 1.8f, 3.4f), (-15f, -3.6f, 1.8f, 5.2f), (15f, -3.6f, 1.8f, 5.2f),
     ];
-
-    private static void Paths(Transform world)
-    {
-        // Flat, all at one height and of one colour, so where they cross nothing shows.
-        var paths = new MeshBuilder();
-        foreach (var (x, z, w, d) in PathStrips) paths.Plate(new Vector3(x, 0.03f, z), w, d, PathSand);
-        paths.Disc(new Vector3(0, 0.03f, -5), 5.5f, 4.5f, PathSand);
-        paths.AddTo(world, "Paths", order: -18, view: View);
-    }
 
     // Still props are put together into one mesh per group, so that the world has few renderers;
     // what moves, switches or is found by name stays an object of its own.
@@ -145,13 +151,12 @@ public static class VillageWorld
     {
         var well = Props.Group(world, "Well", at);
         new MeshBuilder()
-            .Cylinder(new Vector3(0, 0.42f, 0), new Vector3(2, 0.84f, 2), Stone)
-            .Cylinder(new Vector3(0, 0.86f, 0), new Vector3(2.1f, 0.06f, 2.1f), Color.FromBytes(160, 162, 172))
+            .Cylinder(new Vector3(0, 0.42f, 0), new Vector3(2, 0.84f, 2), Stone, ends: Color.FromBytes(160, 162, 172))
             .Box(new Vector3(-0.9f, 1.5f, 0), new Vector3(0.16f, 1.6f, 0.16f), Wood)
             .Box(new Vector3(0.9f, 1.5f, 0), new Vector3(0.16f, 1.6f, 0.16f), Wood)
-            .Cylinder(new Vector3(0, 2.05f, 0), new Vector3(0.12f, 1.9f, 0.12f), Wood, turn: new Vector3(0, 0, 90))
+            .Box(new Vector3(0, 2.05f, 0), new Vector3(1.9f, 0.12f, 0.12f), Wood)
             .Cone(new Vector3(0, 2.7f, 0), new Vector3(2.6f, 0.9f, 2f), Roof)
-            .Cylinder(new Vector3(0.3f, 1.2f, 0), new Vector3(0.34f, 0.34f, 0.34f), Wood)
+            .Cylinder(new Vector3(0.3f, 1.2f, 0), new Vector3(0.34f, 0.34f, 0.34f), Wood, sides: 6)
             .AddTo(well, "WellStones", view: View);
         // The water rises with the well's level, inside the stones.
         var water = Props.Solid(well, "WaterTop", PrimitiveShape.Cylinder, new Vector3(0, 0.2f, 0), new Vector3(1.55f, 0.04f, 1.55f), Water);
@@ -171,8 +176,6 @@ public static class VillageWorld
     private static PlayerTrigger ChillCorner(Transform world, Vector3 at)
     {
         var corner = Props.Group(world, "ChillCorner", at);
-        Props.Solid(corner, "Rug", PrimitiveShape.Cylinder, new Vector3(0, 0.03f, 0), new Vector3(7, 0.04f, 5.6f), Lavender, order: -17);
-        Props.Solid(corner, "Pond", PrimitiveShape.Cylinder, new Vector3(-3.5f, 0.04f, -3.4f), new Vector3(5, 0.05f, 3.6f), Water, order: -16);
         var things = new MeshBuilder();
         foreach (var (x, z) in new[] { (-5.6f, -2.2f), (-1.4f, -4.4f), (-5f, -4.6f) })
             things.Ball(new Vector3(x, 0.12f, z), new Vector3(0.6f, 0.3f, 0.5f), Stone, smooth: false);
@@ -184,6 +187,11 @@ public static class VillageWorld
         foreach (var (x, z, c) in new[] { (-1.6f, 1.6f, Color.FromBytes(236, 170, 200)), (-0.8f, 2f, Color.FromBytes(250, 214, 150)), (2.8f, -1.2f, Color.FromBytes(190, 176, 240)) })
             things.Ball(new Vector3(x, 0.18f, z), new Vector3(0.8f, 0.3f, 0.8f), c, smooth: false);
         things.AddTo(corner, "Bench", view: View);
+        // Tuvo walks round the pond, not through it: a rod lying along its length.
+        var pond = Props.Group(corner, "Pond", new Vector3(-3.5f, 0, -3.4f)).gameObject.AddComponent<CapsuleCollider>();
+        pond.direction = 0;
+        pond.radius = 1.5f;
+        pond.height = 4.6f;
         Props.Block(corner, bench + new Vector3(0, 0.5f, 0.1f), new Vector3(2.2f, 1, 0.8f));
         return Zone(corner, "ChillZone", new Vector2(7, 5.6f));
     }
@@ -191,7 +199,6 @@ public static class VillageWorld
     private static PlayerTrigger Lawn(Transform world, Vector3 at)
     {
         var lawn = Props.Group(world, "Lawn", at);
-        Props.Solid(lawn, "Turf", PrimitiveShape.Cylinder, new Vector3(0, 0.03f, 0), new Vector3(8, 0.04f, 6), Meadow, order: -17);
         var things = new MeshBuilder();
         foreach (float x in new[] { -2.5f, -0.8f, 0.9f, 2.6f })
             things.Cone(new Vector3(x, 0.3f, -1.5f), new Vector3(0.4f, 0.6f, 0.4f), Color.FromBytes(248, 160, 96));
@@ -207,7 +214,6 @@ public static class VillageWorld
     private static PlayerTrigger Playground(Transform world, Vector3 at)
     {
         var ground = Props.Group(world, "Playground", at);
-        Props.Solid(ground, "Sand", PrimitiveShape.Box, new Vector3(0, 0.03f, 0), new Vector3(11.6f, 0.04f, 6.6f), Shore, order: -17);
         // A swing on the left, a slide on the right.
         var toys = new MeshBuilder();
         foreach (float x in new[] { -4.6f, -1.8f })
@@ -223,7 +229,7 @@ public static class VillageWorld
         Props.Block(ground, new Vector3(3.9f, 0.9f, 1), new Vector3(1.4f, 1.8f, 2.2f));
 
         // The fence, with the gate in the middle of its front.
-        const float left = -6f, right = 6f, front = -3.4f, back = 3.4f, gate = 1.3f;
+        const float left = -6f, right = 6f, front = PlaygroundFront, back = 3.4f, gate = 1.3f;
         var frontFence = new MeshBuilder();
         Fence(ground, frontFence, new Vector3(left, 0, front), new Vector3(-gate, 0, front));
         Fence(ground, frontFence, new Vector3(gate, 0, front), new Vector3(right, 0, front));
@@ -243,11 +249,10 @@ public static class VillageWorld
         open.gameObject.AddComponent<ColliderShows>().Show(openBlock, open);
 
         // The round stone in front of the gate opens it.
-        var stone = Props.Solid(ground, "GateStone", PrimitiveShape.Cylinder, new Vector3(0, 0.05f, front - 2.6f), new Vector3(1.5f, 0.1f, 1.5f), Stone, order: -16);
-        var plate = stone.gameObject.AddComponent<BoxCollider>();
+        // (The stone itself is drawn with the land.)
+        var plate = Props.Wall(ground, "GateStone", new Vector3(0, 0, front - 2.6f), new Vector3(1.5f, 10f, 1.5f));
         plate.isTrigger = true;
-        plate.size = new Vector3(1.5f, 10f, 1.5f);
-        var sw = stone.gameObject.AddComponent<TriggerSwitch>();
+        var sw = plate.gameObject.AddComponent<TriggerSwitch>();
         sw.TurnOffColliders = [closedBlock];
         sw.TurnOnColliders = [openBlock];
         return Zone(ground, "PlayZone", new Vector2(11.6f, 6.6f));
@@ -286,9 +291,8 @@ public static class VillageWorld
             var tree = Props.Group(world, "Tree", new Vector3(x, 0, z));
             var leaf = i++ % 3 == 0 ? LeafLight : Leaf;
             new MeshBuilder()
-                .Cylinder(new Vector3(0, 0.7f, 0) * s, new Vector3(0.36f, 1.4f, 0.36f) * s, Bark, sides: 6)
-                .Ball(new Vector3(0, 2.1f, 0) * s, new Vector3(1.9f, 1.7f, 1.9f) * s, leaf, smooth: false)
-                .Ball(new Vector3(0.35f, 2.55f, -0.2f) * s, new Vector3(1.2f, 1.1f, 1.2f) * s, Color.Lerp(leaf, Color.white, 0.12f), smooth: false)
+                .Cylinder(new Vector3(0, 0.7f, 0) * s, new Vector3(0.36f, 1.4f, 0.36f) * s, Bark, sides: 5)
+                .Ball(new Vector3(0, 2.2f, 0) * s, new Vector3(2f, 1.9f, 2f) * s, leaf, smooth: false)
                 .AddTo(tree, "Tree", view: View);
             var trunk = tree.gameObject.AddComponent<CapsuleCollider>();
             trunk.center = new Vector3(0, s, 0);
@@ -308,7 +312,8 @@ public static class VillageWorld
             for (int i = 0; i < 3; i++)
             {
                 float a = i * 2.1f + k;
-                bed.Ball(new Vector3(0.45f * MathF.Cos(a), 0.16f, 0.35f * MathF.Sin(a)), new Vector3(0.26f, 0.22f, 0.26f), petals[k++ % petals.Length], smooth: false);
+                // A blossom: a low six-sided cone, like a star of petals from above.
+                bed.Cone(new Vector3(0.45f * MathF.Cos(a), 0.12f, 0.35f * MathF.Sin(a)), new Vector3(0.34f, 0.16f, 0.34f), petals[k++ % petals.Length], sides: 6);
             }
             bed.AddTo(Props.Group(world, "Flowers", new Vector3(x, 0, z)), "Bed", view: View);
         }
@@ -326,7 +331,7 @@ public static class VillageWorld
             var art = Props.Group(coin, "Art", Vector3.Zero);
             // A gold disc whose faces shine pale in the middle.
             new MeshBuilder()
-                .Cylinder(new Vector3(0, 0.75f, 0), new Vector3(0.62f, 0.1f, 0.62f), Gold, turn: new Vector3(90, 0, 0), sides: 10, ends: Color.FromBytes(255, 240, 180))
+                .Cylinder(new Vector3(0, 0.75f, 0), new Vector3(0.62f, 0.1f, 0.62f), Gold, turn: new Vector3(90, 0, 0), sides: 8, ends: Color.FromBytes(255, 240, 180))
                 .AddTo(art, "Disc", asBuilt: true);
             var box = coin.gameObject.AddComponent<BoxCollider>();
             box.isTrigger = true;
@@ -384,14 +389,14 @@ public static class VillageWorld
         var go = scene.Create("Main Camera");
         go.tag = Camera.MainCameraTag;
         var camera = go.AddComponent<Camera>();
-        camera.orthographicSize = 6f;
+        camera.orthographicSize = 5.5f;
         camera.backgroundColor = Sea;
         go.transform.rotation = ViewTurn;
         var follow = go.AddComponent<FollowTarget>();
         follow.target = tuvo;
         follow.offset = new Vector3(0, 11, -12);
-        follow.minXZ = new Vector2(-13, -8);
-        follow.maxXZ = new Vector2(13, 7.5f);
+        follow.minXZ = new Vector2(-14, -9);
+        follow.maxXZ = new Vector2(14, 9);
         return camera;
     }
 }

@@ -70,20 +70,8 @@ public static class WorldLab
         BuildControls(scene, cam, sun, closeUp, map);
     }
 
-    private static ShapeRenderer Solid(Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Color colour, int order = 0)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        var r = go.AddComponent<ShapeRenderer>();
-        r.shape = shape;
-        r.size = size;
-        r.material.color = colour;
-        r.sortingOrder = order;
-        // The ground and what lies flat on it cast no shadow.
-        if (order < 0) r.shadowCastingMode = ShadowCastingMode.Off;
-        return r;
-    }
+    private static ShapeRenderer Solid(Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Color colour, int order = 0) =>
+        Props.Solid(parent, name, shape, at, size, colour, order);
 
     private static void Cottage(Transform world, Vector3 at)
     {
