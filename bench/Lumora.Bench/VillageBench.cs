@@ -34,10 +34,11 @@ public class VillageBench
         GameScenes.RegisterAll(host);
         host.Scenes.LoadScene(ShellScene.VillageName);
         host.Step(1f / 30f);
-        GameObject.Find("QuestGiveInfoUI/Offer/Card/Accept")!.GetComponent<Button>()!.Click();
+        GameObject.Find("QuestGiveInfoUI/Offer/Accept")!.GetComponent<Button>()!.Click();
         tuvo = GameObject.Find("KoTuvoLow")!.GetComponent<Player>()!;
         tuvo.MoveTo(West);
-        for (int i = 0; i < 60; i++) host.Step(1f / 30f);
+        // Along the whole way once, so that everything on it has been drawn before the measuring.
+        for (int i = 0; i < 600; i++) Step(host, tuvo);
         return host;
     }
 

@@ -171,26 +171,27 @@ public static class QuestContent
 
     private static GameObject BuildOffer(Scene scene, zqQuestSound sound)
     {
-        var canvas = Ui.Canvas(scene, zqQuestInfoUI.ObjectName, sortingOrder: 7);
+        // Under the menus and panels, which cover it while they are open.
+        var canvas = Ui.Canvas(scene, zqQuestInfoUI.ObjectName, sortingOrder: 3);
         var info = canvas.gameObject.AddComponent<zqQuestInfoUI>();
-        var offer = Ui.Node(canvas.transform, "Offer");
-        offer.Rt().Stretch();
-        Ui.Box(offer.transform, "Dim", new Color(0, 0, 0, 0.35f), ImageShape.Rectangle).gameObject.Rt().Stretch();
-        var card = Ui.Box(offer.transform, "Card", Palette.Panel, ImageShape.Rounded, 28);
-        card.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(580, 320), new Vector2(0, 20));
-        Ui.Label(card.transform, "Caption", "A new quest", 22, Palette.Mint).gameObject.Rt()
-            .Place(new Vector2(0.5f, 1), new Vector2(520, 34), new Vector2(0, -22), new Vector2(0.5f, 1));
-        info.QuestNameText = Ui.Label(card.transform, "QuestName", "", 36, Palette.Text);
-        info.QuestNameText.gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(520, 50), new Vector2(0, -56), new Vector2(0.5f, 1));
-        info.QuestDescriptionText = Ui.Label(card.transform, "QuestDescription", "", 22, Palette.TextDim);
-        info.QuestDescriptionText.gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(500, 100), new Vector2(0, -112), new Vector2(0.5f, 1));
-        var accept = Ui.Button(card.transform, "Accept", "Accept", Palette.Mint, 26);
-        accept.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(200, 62), new Vector2(110, 28), new Vector2(0.5f, 0));
+        // A card at the right under the top bar, not in the way: the village and the menus go on
+        // working while it waits for an answer.
+        var card = Ui.Box(canvas.transform, "Offer", Palette.Panel.WithAlpha(0.96f), ImageShape.Rounded, 26);
+        var offer = card.gameObject;
+        card.gameObject.Rt().Place(new Vector2(1, 1), new Vector2(440, 262), new Vector2(-30, -100), new Vector2(1, 1));
+        Ui.Label(card.transform, "Caption", "A new quest", 20, Palette.Mint).gameObject.Rt()
+            .Place(new Vector2(0.5f, 1), new Vector2(400, 30), new Vector2(0, -14), new Vector2(0.5f, 1));
+        info.QuestNameText = Ui.Label(card.transform, "QuestName", "", 30, Palette.Text);
+        info.QuestNameText.gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(400, 42), new Vector2(0, -42), new Vector2(0.5f, 1));
+        info.QuestDescriptionText = Ui.Label(card.transform, "QuestDescription", "", 19, Palette.TextDim);
+        info.QuestDescriptionText.gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(390, 84), new Vector2(0, -86), new Vector2(0.5f, 1));
+        var accept = Ui.Button(card.transform, "Accept", "Accept", Palette.Mint, 24);
+        accept.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(170, 52), new Vector2(95, 18), new Vector2(0.5f, 0));
         accept.onClick.AddPersistentListener(info.AddQuestToLog);
         accept.onClick.AddPersistentListener(sound.PlayQSound);
         accept.onClick.AddPersistentListener(() => offer.SetActive(false));
-        var later = Ui.Button(card.transform, "Later", "Later", Palette.Sand, 26);
-        later.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(200, 62), new Vector2(-110, 28), new Vector2(0.5f, 0));
+        var later = Ui.Button(card.transform, "Later", "Later", Palette.Sand, 24);
+        later.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(170, 52), new Vector2(-95, 18), new Vector2(0.5f, 0));
         later.onClick.AddPersistentListener(() => offer.SetActive(false));
         offer.SetActive(false);
         return offer;

@@ -42,7 +42,7 @@ public sealed class VillageWalkTests : IDisposable
 
     private static string Tracker => GameObject.Find(zqQuestManager.ObjectName)!.GetComponent<zqQuestManager>()!.objectivesText!.text;
 
-    private static string Offered => Find(zqQuestInfoUI.ObjectName + "/Offer/Card/QuestName").GetComponent<Text>()!.text;
+    private static string Offered => Find(zqQuestInfoUI.ObjectName + "/Offer/QuestName").GetComponent<Text>()!.text;
 
     /// <summary>Walks Tuvo to a point of the world as a player does: presses the ground there, or,
     /// while the point is off the screen or under a widget, at a nearer point on the way.</summary>
@@ -75,7 +75,7 @@ public sealed class VillageWalkTests : IDisposable
     {
         Open(_t);
         Assert.Equal("Move Around", Offered);
-        _t.Tap(Find(zqQuestInfoUI.ObjectName + "/Offer/Card/Accept"));
+        _t.Tap(Find(zqQuestInfoUI.ObjectName + "/Offer/Accept"));
         Assert.Null(GameObject.Find(zqQuestInfoUI.ObjectName + "/Offer"));
         Assert.Equal("<u>Move Around</u>\n- Stars 0/3\n", Tracker);
         Assert.True(Find("QuestTracker/Tracker").activeInHierarchy);
@@ -92,7 +92,7 @@ public sealed class VillageWalkTests : IDisposable
         Assert.Empty(Tracker);
         Assert.True(_t.RunUntil(() => GameObject.Find(zqQuestInfoUI.ObjectName + "/Offer") is not null, maxSeconds: 5));
         Assert.Equal("Fix the Well", Offered);
-        _t.Tap(Find(zqQuestInfoUI.ObjectName + "/Offer/Card/Later"));
+        _t.Tap(Find(zqQuestInfoUI.ObjectName + "/Offer/Later"));
 
         var coin = GameObject.Find("Coin06")!.transform.position;
         WalkTo(_t, coin);
@@ -141,7 +141,7 @@ public sealed class VillageWalkTests : IDisposable
     public void The_gate_opens_when_tuvo_steps_on_the_stone_and_the_playground_star_can_then_be_reached()
     {
         Open(_t);
-        _t.Tap(Find(zqQuestInfoUI.ObjectName + "/Offer/Card/Later"));
+        _t.Tap(Find(zqQuestInfoUI.ObjectName + "/Offer/Later"));
         var manager = GameObject.Find(zqQuestManager.ObjectName)!.GetComponent<zqQuestManager>()!;
         manager.AddQuest(5);
         var star = GameObject.FindObjectsOfType<zqQuestTrigger>().Single().transform.position;
@@ -165,20 +165,25 @@ public sealed class VillageWalkTests : IDisposable
     {
         _t.Host.RenderEveryFrame = true;
         Open(_t);
-        _t.Tap(Find(zqQuestInfoUI.ObjectName + "/Offer/Card/Accept"));
+        _t.Tap(Find(zqQuestInfoUI.ObjectName + "/Offer/Accept"));
         var tuvo = Tuvo;
         var west = new Vector3(-12, 0, -5);
         var east = new Vector3(12, 0, -5);
+        void WalkToAndFro(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (!tuvo.IsMoving) tuvo.MoveTo(tuvo.Destination == west ? east : west);
+                _t.Frame();
+            }
+        }
+        // Once along the whole way, so that everything on it has been drawn once (a first drawing keeps memory).
         tuvo.MoveTo(west);
-        _t.Run(1f);
+        WalkToAndFro(450);
 
         // Over the turns at either end too.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 360; i++)
-        {
-            if (!tuvo.IsMoving) tuvo.MoveTo(tuvo.Destination == west ? east : west);
-            _t.Frame();
-        }
+        WalkToAndFro(360);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
