@@ -38,7 +38,7 @@ public class VillageBench
         tuvo = GameObject.Find("KoTuvoLow")!.GetComponent<Player>()!;
         tuvo.MoveTo(West);
         // Along the whole way once, so that everything on it has been drawn before the measuring.
-        for (int i = 0; i < 600; i++) Step(host, tuvo);
+        for (int i = 0; i < 900; i++) Step(host, tuvo);
         return host;
     }
 

@@ -89,7 +89,8 @@ public static class QuestContent
         var canvas = Ui.Canvas(scene, "QuestTracker", sortingOrder: 2);
         var card = Ui.Box(canvas.transform, "Tracker", Palette.Panel.WithAlpha(0.82f), ImageShape.Rounded, 20);
         card.raycastTarget = false;
-        card.gameObject.Rt().Place(new Vector2(0, 1), new Vector2(360, 80), new Vector2(30, -100), new Vector2(0, 1));
+        // Under the top bar and the "Walk with Tuvo" button that hangs from it.
+        card.gameObject.Rt().Place(new Vector2(0, 1), new Vector2(360, 80), new Vector2(30, -158), new Vector2(0, 1));
         var text = Ui.Label(card.transform, "Objectives", "", 22, Palette.Text, TextAnchor.UpperLeft);
         text.gameObject.Rt().Stretch(20, 12, 16, 14);
         var fit = card.gameObject.AddComponent<FitLines>();

@@ -85,7 +85,8 @@ public static class ShellScene
         hub.exitScreen = BuildQuitDialog(scene);
         BuildToast(scene);
         BuildNotification(scene);
-        SettingsCard.Build(scene, village: !clinic);
+        var graphics = SettingsCard.Build(scene, village: !clinic);
+        if (village is not null) VillageWorld.Grow(scene, village, graphics);
         if (!clinic) WalkControls.Build(scene);
         if (!clinic) VillageLife.Build(scene);
         if (village is not null) VillageScreens.Build(scene, village);

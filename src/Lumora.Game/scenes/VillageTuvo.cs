@@ -6,7 +6,8 @@ namespace Lumora.Scenes;
 /// Tuvo as the village draws it: a round mint creature with a paler belly, two dark eyes, pink
 /// cheeks, little ears and feet, facing its way (+z). Its animator breathes gently while Tuvo
 /// stands and bobs and sways while it walks (the float "Speed" above 0.1). This is the one place
-/// that makes the village's Tuvo drawing.
+/// that makes the village's Tuvo: <see cref="Create"/> is the seam where the shared Tuvo drawing
+/// comes in.
 /// </summary>
 public static class VillageTuvo
 {
@@ -18,8 +19,19 @@ public static class VillageTuvo
     private static readonly Color Cheek = Color.FromBytes(246, 160, 170);
     private static readonly Color Foot = Color.FromBytes(94, 184, 152);
 
+    /// <summary>Makes the village's Tuvo: the object <paramref name="name"/> at the scene's root,
+    /// its front along +z, with its drawing and an animator that has the float "Speed"; returns it
+    /// and how tall Tuvo stands.</summary>
+    public static (GameObject Creature, float Height) Create(Scene scene, string name)
+    {
+        var creature = scene.Create(name);
+        Build(creature.transform);
+        creature.AddComponent<Animator>().controller = Animation();
+        return (creature, 1.1f);
+    }
+
     /// <summary>Builds the drawing under <paramref name="parent"/> as the child "Model".</summary>
-    public static Transform Build(Transform parent)
+    private static Transform Build(Transform parent)
     {
         var model = Props.Group(parent, ModelName, Vector3.Zero);
         // Parts that turn with Tuvo are drawn whole, each in its place by its middle: the belly,
@@ -43,7 +55,7 @@ public static class VillageTuvo
     }
 
     /// <summary>Idle breathing and a walking bob, switched by the float "Speed".</summary>
-    public static AnimatorController Animation()
+    private static AnimatorController Animation()
     {
         var c = new AnimatorController("Tuvo").Param(Lumora.Framework.Player.SpeedParameter, ParamKind.Float);
         c.AddState(new AnimState("Idle", 3f, loop: true), isDefault: true)

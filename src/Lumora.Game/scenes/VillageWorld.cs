@@ -6,6 +6,9 @@ namespace Lumora.Scenes;
 
 /// <summary>What the village's world holds that its screens and quests hook up to.</summary>
 public sealed record VillageParts(
+    GameObject Land,
+    GameObject[] Trees,
+    Light Sun,
     Player Tuvo,
     zqCoinCollect[] Coins,
     WellWater Water,
@@ -71,18 +74,18 @@ public static class VillageWorld
         sun.color = Color.FromBytes(255, 246, 228);
         sun.transform.rotation = Rotation.Euler(50, -35, 0);
 
-        Island(world);
+        var land = Island(world);
         House(world, new Vector3(-13, 0, 7.5f));
         var water = Well(world, new Vector3(8, 0, 5.5f));
         var chill = ChillCorner(world, ChillCentre);
         var doZone = Lawn(world, LawnCentre);
         var play = Playground(world, PlaygroundCentre);
-        Trees(world);
+        var trees = Trees(world);
         Flowers(world);
         var coins = Coins(world);
         var tuvo = BuildTuvo(scene);
         var camera = BuildCamera(scene, tuvo.transform);
-        return new VillageParts(tuvo, coins, water, chill, doZone, play, camera);
+        return new VillageParts(land, trees, sun, tuvo, coins, water, chill, doZone, play, camera);
     }
 
     // ---- the land ----
@@ -93,7 +96,7 @@ public static class VillageWorld
 
     /// <summary>Everything flat in one mesh, drawn in the order it is laid, under everything that
     /// stands: the sea, the sandy shore, the grass, the paths and the pads of the three zones.</summary>
-    private static void Island(Transform world)
+    private static GameObject Island(Transform world)
     {
         var land = new MeshBuilder()
             .Plate(new Vector3(0, -0.6f, 0), 160, 120, Sea)
@@ -101,13 +104,13 @@ public static class VillageWorld
             .Plate(Vector3.Zero, 2 * HalfWidth, 2 * HalfDepth, Grass);
         // The paths: flat, all at one height and of one colour, so where they cross nothing shows.
         foreach (var (x, z, w, d) in PathStrips) land.Plate(new Vector3(x, 0.03f, z), w, d, PathSand);
-        land.Disc(new Vector3(0, 0.03f, -5), 5.5f, 4.5f, PathSand)
+        var drawn = land.Disc(new Vector3(0, 0.03f, -5), 5.5f, 4.5f, PathSand)
             .Disc(ChillCentre + new Vector3(0, 0.04f, 0), 7, 5.6f, Lavender)
             .Disc(ChillCentre + new Vector3(-3.5f, 0.05f, -3.4f), 5, 3.6f, Water)
             .Disc(LawnCentre + new Vector3(0, 0.04f, 0), 8, 6, Meadow)
             .Plate(PlaygroundCentre + new Vector3(0, 0.04f, 0), 11.6f, 6.6f, Shore)
             .Disc(PlaygroundCentre + new Vector3(0, 0.06f, PlaygroundFront - 2.6f), 1.5f, 1.5f, Stone)
-            .AddTo(world, "Land", order: -20, asBuilt: true);
+            .AddTo(world, "Land", order: -20, asBuilt: true).gameObject;
 
         var ground = Props.Wall(world, "Ground", new Vector3(0, -0.25f, 0), new Vector3(2 * HalfWidth, 0.5f, 2 * HalfDepth));
         ground.gameObject.layer = GroundLayer;
@@ -120,6 +123,7 @@ public static class VillageWorld
             (new Vector3(0, 1, HalfDepth + 0.5f), new Vector3(2 * HalfWidth + 2, 2, 1)),
         })
             Props.Wall(world, "Edge", at, size);
+        return drawn;
     }
 
     /// <summary>The paths, as (centre x, centre z, width, depth): the main path, the cross path and the branches.</summary>
@@ -283,8 +287,9 @@ public static class VillageWorld
         (19, 9.5f, 0.9f), (-3.5f, -15.5f, 1f),
     ];
 
-    private static void Trees(Transform world)
+    private static GameObject[] Trees(Transform world)
     {
+        var trees = new List<GameObject>();
         int i = 0;
         foreach (var (x, z, s) in TreeSpots)
         {
@@ -298,7 +303,24 @@ public static class VillageWorld
             trunk.center = new Vector3(0, s, 0);
             trunk.radius = 0.35f * s;
             trunk.height = 2 * s;
+            trees.Add(tree.gameObject);
         }
+        return trees.ToArray();
+    }
+
+    /// <summary>Makes the land the village's terrain for the graphics levels: its trees, bushes
+    /// round the edge, grass and flowers on the open meadow (never on a path, a zone or under a
+    /// building), and the fields and hills beyond.</summary>
+    public static void Grow(Scene scene, VillageParts village, zqGraphicsManager? graphics) =>
+        VillageTerrain.Build(scene, village.Land, new Vector2(HalfWidth, HalfDepth), village.Trees, village.Sun, graphics, KeepClear);
+
+    private static bool KeepClear(Vector2 at)
+    {
+        foreach (var (x, z, w, d) in PathStrips)
+            if (MathF.Abs(at.X - x) < w / 2 + 0.4f && MathF.Abs(at.Y - z) < d / 2 + 0.4f) return true;
+        static bool Near(Vector2 p, Vector3 c, float rx, float rz) => MathF.Abs(p.X - c.X) < rx && MathF.Abs(p.Y - c.Z) < rz;
+        return Near(at, new Vector3(0, 0, -5), 3.2f, 2.7f) || Near(at, ChillCentre, 4.2f, 5.5f) || Near(at, LawnCentre, 4.5f, 3.5f)
+            || Near(at, PlaygroundCentre, 6.6f, 6.5f) || Near(at, new Vector3(-13, 0, 7.5f), 3.5f, 3.2f) || Near(at, new Vector3(8, 0, 5.5f), 1.6f, 1.6f);
     }
 
     private static void Flowers(Transform world)
@@ -362,17 +384,15 @@ public static class VillageWorld
 
     private static Player BuildTuvo(Scene scene)
     {
-        var go = scene.Create(zqTuvoPos.PlayerName);
-        go.transform.position = TuvoStart;
+        var (go, height) = VillageTuvo.Create(scene, zqTuvoPos.PlayerName);
+        go.transform.SetPositionAndRotation(TuvoStart, Rotation.Euler(0, 180, 0));
         var body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
         var feet = go.AddComponent<CapsuleCollider>();
-        feet.center = new Vector3(0, 0.55f, 0);
         feet.radius = 0.42f;
-        feet.height = 1.1f;
-        VillageTuvo.Build(go.transform);
-        go.AddComponent<Animator>().controller = VillageTuvo.Animation();
+        feet.height = MathF.Max(height, 2 * feet.radius);
+        feet.center = new Vector3(0, feet.height / 2, 0);
         var player = go.AddComponent<Player>();
         player.walkSpeedScale = 2.4f;
         player.runSpeedScale = 5f;

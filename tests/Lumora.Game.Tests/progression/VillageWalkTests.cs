@@ -179,7 +179,7 @@ public sealed class VillageWalkTests : IDisposable
         }
         // Once along the whole way, so that everything on it has been drawn once (a first drawing keeps memory).
         tuvo.MoveTo(west);
-        WalkToAndFro(450);
+        WalkToAndFro(800);
 
         // Over the turns at either end too.
         long before = GC.GetAllocatedBytesForCurrentThread();
