@@ -71,6 +71,13 @@ public static class TuvoBody
     {
         var root = new GameObject(name);
         if (parent is not null) root.transform.SetParent(parent, worldPositionStays: false);
+        return Dress(root, set);
+    }
+
+    /// <summary>Gives an object that stands for Tuvo (the village's player character, say) Tuvo's
+    /// bones, skin and animators; the body's animator goes on the object itself.</summary>
+    public static TuvoParts Dress(GameObject root, TuvoMotionSet set)
+    {
         foreach (var (path, position) in Bones)
         {
             int slash = path.LastIndexOf('/');

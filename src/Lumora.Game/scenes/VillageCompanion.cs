@@ -15,6 +15,17 @@ public static class VillageCompanion
 {
     public const string ManagerName = "ExerciseManager";
 
+    /// <summary>Makes the village's player character the living Tuvo: its body and face, drawn in the
+    /// world, the village's motions (idling in "SquareBreathing_two", walking and running by
+    /// "Speed") and eyes that blink by themselves.</summary>
+    public static TuvoParts Living(GameObject character)
+    {
+        var tuvo = TuvoBody.Dress(character, TuvoMotionSet.Village);
+        TuvoDrawing.DrawInWorld(tuvo);
+        tuvo.Eyes.gameObject.AddComponent<zqBlink>();
+        return tuvo;
+    }
+
     public static void Build(Scene scene, UIMenuStates hub)
     {
         // Tuvo is up and about in the village: the sound hub has no snoring to start.
