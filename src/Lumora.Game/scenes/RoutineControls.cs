@@ -33,6 +33,8 @@ public static class RoutineControls
     public static void AddButtons(UIMenuStates hub, Action warmUp, Action workout, Action yoga, Action before)
     {
         if (hub.exerciseScreenGo?.transform.Find("Canvas/Panel/Card") is not { } card) return;
+        Ui.Label(card, "RoutinesHint", "Choose a routine: Tuvo shows each move, then you copy it.", 26, Palette.TextDim).gameObject.Rt()
+            .Place(new Vector2(0.5f, 0), new Vector2(900, 40), new Vector2(0, 150), new Vector2(0.5f, 0));
         (string Name, string Caption, Action Start, Color Colour)[] routines =
         [
             ("WarmUpRoutine", "Warm up", warmUp, Palette.Sand),
