@@ -15,6 +15,7 @@ public class SkinningTests : EngineTest
         controller.State("Idle", 1f, loop: true, isDefault: true);
         controller.State("Smile", 1f).Track(AnimTrack.BlendShape("Face", 4, (0f, 0f), (1f, 100f)));
         controller.State("Frown", 1f).Track(AnimTrack.BlendShape("Face", 4, (0f, 0f)));
+        controller.State("Grin", 1f, loop: true).Track(AnimTrack.BlendShape("Face", 4, (0f, 80f)));
         // Two units forward and back again, over two seconds.
         controller.State("Dash", 2f).Root(AnimTrack.Root((0f, Vector3.Zero), (1f, new Vector3(0, 0, 2)), (2f, Vector3.Zero)));
         controller.State("Walk", 1f, loop: true).Root(AnimTrack.Root((0f, Vector3.Zero), (1f, new Vector3(0, 0, 1))));
@@ -76,6 +77,26 @@ public class SkinningTests : EngineTest
         Assert.InRange(_face.GetBlendShapeWeight(4), 40f, 60f);
         Game.Run(0.3f);
         Assert.Equal(0f, _face.GetBlendShapeWeight(4));
+    }
+
+    [Fact]
+    public void A_track_of_one_value_is_set_on_entering_and_at_the_end_of_a_fade_and_then_left_alone()
+    {
+        _animator.Play("Grin");
+        Assert.Equal(80f, _face.GetBlendShapeWeight(4));
+        // Held, not written again every frame: a change from elsewhere stays until the state is entered anew.
+        Game.Frame();
+        _face.SetBlendShapeWeight(4, 30f);
+        Game.Run(0.5f);
+        Assert.Equal(30f, _face.GetBlendShapeWeight(4));
+
+        _animator.Play("Frown");
+        Game.Frame();
+        _animator.CrossFade("Grin", 0.5f);
+        Game.Run(0.25f);
+        Assert.InRange(_face.GetBlendShapeWeight(4), 30f, 50f);
+        Game.Run(0.3f);
+        Assert.Equal(80f, _face.GetBlendShapeWeight(4));
     }
 
     [Fact]

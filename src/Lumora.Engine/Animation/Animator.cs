@@ -185,6 +185,7 @@ public sealed class Animator : Behaviour
         _state = s;
         _time = time;
         _startValues.Clear();
+        _appliedWhole = false;
         foreach (var track in s.Tracks)
             if (track.FromCurrent && ReadTrack(track) is { } current) _startValues[track] = current;
         if (History.Count == HistoryLength) History.RemoveAt(0);
@@ -193,6 +194,8 @@ public sealed class Animator : Behaviour
     }
 
     private readonly Dictionary<AnimTrack, Vector4> _startValues = new();
+    // Whether the last application set every track at full weight (no fade in between).
+    private bool _appliedWhole;
 
     // ---- advancing (once a frame, after the routines) ----
 
@@ -304,9 +307,15 @@ public sealed class Animator : Behaviour
     {
         var s = _state!;
         float w = _fromState is null || _fadeLength <= 0 ? 1f : Mathf.Clamp01(_fade / _fadeLength);
+        // A track that holds one value has nothing more to say once it has been set in full.
+        bool whole = w >= 1f;
+        bool holdConstants = whole && _appliedWhole;
+        _appliedWhole = whole;
+        bool anyStart = _startValues.Count > 0;
         foreach (var track in s.Tracks)
         {
-            var value = track.Sample(LocalTime(s, _time), _startValues.TryGetValue(track, out var start) ? start : null);
+            if (holdConstants && track.IsConstant) continue;
+            var value = track.Sample(LocalTime(s, _time), anyStart && _startValues.TryGetValue(track, out var start) ? start : null);
             if (_fromState is not null && w < 1f)
             {
                 var other = MatchingTrack(_fromState, track);

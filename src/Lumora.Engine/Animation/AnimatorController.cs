@@ -47,6 +47,9 @@ public sealed class AnimTrack
     /// entered, so a fade-out starts from wherever the object is instead of jumping.</summary>
     public bool FromCurrent { get; init; }
 
+    /// <summary>One value all along: set once when the state is reached, not again every frame.</summary>
+    public bool IsConstant => Keys.Length == 1 && !FromCurrent;
+
     public Vector4 Sample(float t, Vector4? firstKey = null)
     {
         var k = Keys;

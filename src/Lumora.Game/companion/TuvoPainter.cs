@@ -48,7 +48,21 @@ public sealed class TuvoPainter
     private static readonly int[] DecalFan = Fan(DecalSides);
     private static readonly int[] Strip = StripTriangles(StripSegments);
 
+    // The bones by their place in TuvoBody.Bones.
+    private const int Hips = 0, BodyBone = 1, HeadBone = 2, EarLBone = 3, EarRBone = 4, FaceBone = 5, EyesBone = 6,
+        ArmLBone = 7, ArmRBone = 8, TailBone = 9, LegLBone = 10, LegRBone = 11;
+
+    // Unit circles, worked out once: (cos, sin) round a whole turn, and round half a turn for the capsules' ends.
+    private static readonly Vector2[] Round = UnitCircle(EllipseSides, MathF.Tau);
+    private static readonly Vector2[] RoundDecal = UnitCircle(DecalSides, MathF.Tau);
+    private static readonly Vector2[] HalfRound = UnitCircle(CapsuleSides + 1, MathF.PI, closed: true);
+
     private readonly Transform?[] _bones = new Transform?[TuvoBody.Bones.Length];
+    private readonly GameObject?[] _sources = new GameObject?[TuvoBody.Bones.Length];
+    private Animator? _body;
+    // The face's shapes by name, found again when the skin's shapes change.
+    private int _shapesOf = -1;
+    private int _angry, _sad, _happy, _oo, _surprise, _sleepy, _stress, _upset, _shock, _brow;
     private readonly int[] _parents = new int[TuvoBody.Bones.Length];
     private readonly Matrix4x4[] _world = new Matrix4x4[TuvoBody.Bones.Length];
     private readonly List<Vector2[]> _buffers = new();
@@ -71,6 +85,8 @@ public sealed class TuvoPainter
             int slash = path.LastIndexOf('/');
             _parents[i] = slash < 0 ? -1 : IndexOf(path[..slash]);
         }
+        if (IndexOf(TuvoBody.Eyes) != EyesBone || IndexOf(TuvoBody.LegR) != LegRBone)
+            throw new InvalidOperationException("The painter's bone numbers no longer match Tuvo's bones.");
     }
 
     /// <summary>How open the eyes are drawn in the last frame, 0 (shut) to 1.</summary>
@@ -102,12 +118,12 @@ public sealed class TuvoPainter
         DrawShadow(root, rootParent);
         Order();
         foreach (var (part, _) in _order) DrawPart(part);
-        if (IsAsleep(root)) DrawZs();
+        if (IsAsleep()) DrawZs();
     }
 
-    private static bool IsAsleep(Transform root)
+    private bool IsAsleep()
     {
-        if (root.GetComponent<Animator>() is not { } body) return false;
+        if (_body is not { } body || !body) return false;
         string state = body.CurrentStateName;
         foreach (var s in SleepStates)
             if (s == state) return true;
@@ -117,7 +133,7 @@ public sealed class TuvoPainter
     /// <summary>Three letters rise from above the head in turn, growing, drifting aside and fading.</summary>
     private void DrawZs()
     {
-        var head = W(TuvoBody.Head);
+        var head = _world[HeadBone];
         var start = Vector3.Transform(new Vector3(0, HeadRadii.Y * 0.9f, 0), head);
         float s = _view.Scale(start);
         var up = _view.Up;
@@ -129,7 +145,7 @@ public sealed class TuvoPainter
             var p = _view.Screen(at);
             float size = s * (0.16f + 0.14f * phase);
             float alpha = MathF.Min(1f, phase * 5f) * (1f - phase);
-            _list.Label(ZLetters[i], new Rect(p.X - size, p.Y - size, 2 * size, 2 * size), size, EyeColour.WithAlpha(0.75f * alpha) * _tint, TextAnchor.MiddleCenter, wrap: false, Source(TuvoBody.Head));
+            _list.Label(ZLetters[i], new Rect(p.X - size, p.Y - size, 2 * size, 2 * size), size, EyeColour.WithAlpha(0.75f * alpha) * _tint, TextAnchor.MiddleCenter, wrap: false, _sources[HeadBone]);
         }
     }
 
@@ -139,8 +155,14 @@ public sealed class TuvoPainter
     {
         if (ReferenceEquals(root, _root) && _bones[0] is { } hips && hips) return true;
         _root = root;
-        for (int i = 0; i < _bones.Length; i++) _bones[i] = root.Find(TuvoBody.Bones[i].Path);
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            _bones[i] = root.Find(TuvoBody.Bones[i].Path);
+            _sources[i] = _bones[i]?.gameObject;
+        }
         _face = root.Find(TuvoBody.Skin)?.GetComponent<SkinnedMeshRenderer>();
+        _body = root.GetComponent<Animator>();
+        _shapesOf = -1;
         foreach (var b in _bones)
             if (b is null) return false;
         return true;
@@ -156,8 +178,6 @@ public sealed class TuvoPainter
     private static Matrix4x4 Local(Transform t) =>
         Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
 
-    private Matrix4x4 W(string bone) => _world[IndexOf(bone)];
-
     private static int IndexOf(string path)
     {
         var bones = TuvoBody.Bones;
@@ -166,7 +186,6 @@ public sealed class TuvoPainter
         return -1;
     }
 
-    private GameObject Source(string bone) => _bones[IndexOf(bone)]!.gameObject;
 
     // ---- order ----
 
@@ -204,21 +223,19 @@ public sealed class TuvoPainter
 
     private Vector3 Centre(Part p) => p switch
     {
-        Part.LegL => Mid(TuvoBody.LegL, LegLength),
-        Part.LegR => Mid(TuvoBody.LegR, LegLength),
+        Part.LegL => Mid(LegLBone, LegLength),
+        Part.LegR => Mid(LegRBone, LegLength),
         // An arm sorts by its paw, so paws held up to the mouth come in front of the face.
-        Part.ArmL => Mid(TuvoBody.ArmL, 2 * ArmLength),
-        Part.ArmR => Mid(TuvoBody.ArmR, 2 * ArmLength),
-        Part.Body => Origin(TuvoBody.Body),
-        Part.Tail => Origin(TuvoBody.Tail),
-        Part.Head => Origin(TuvoBody.Head),
-        Part.EarL => Origin(TuvoBody.EarL),
-        _ => Origin(TuvoBody.EarR),
+        Part.ArmL => Mid(ArmLBone, 2 * ArmLength),
+        Part.ArmR => Mid(ArmRBone, 2 * ArmLength),
+        Part.Body => _world[BodyBone].Translation,
+        Part.Tail => _world[TailBone].Translation,
+        Part.Head => _world[HeadBone].Translation,
+        Part.EarL => _world[EarLBone].Translation,
+        _ => _world[EarRBone].Translation,
     };
 
-    private Vector3 Origin(string bone) => W(bone).Translation;
-
-    private Vector3 Mid(string bone, float length) => Vector3.Transform(new Vector3(0, -length / 2, 0), W(bone));
+    private Vector3 Mid(int bone, float length) => Vector3.Transform(new Vector3(0, -length / 2, 0), _world[bone]);
 
     // ---- parts ----
 
@@ -226,46 +243,46 @@ public sealed class TuvoPainter
     {
         switch (p)
         {
-            case Part.LegL: Leg(TuvoBody.LegL); break;
-            case Part.LegR: Leg(TuvoBody.LegR); break;
-            case Part.ArmL: Arm(TuvoBody.ArmL); break;
-            case Part.ArmR: Arm(TuvoBody.ArmR); break;
-            case Part.Tail: Ellipsoid(W(TuvoBody.Tail), Vector3.Zero, new Vector3(TailRadius), Belly, Source(TuvoBody.Tail)); break;
+            case Part.LegL: Leg(LegLBone); break;
+            case Part.LegR: Leg(LegRBone); break;
+            case Part.ArmL: Arm(ArmLBone); break;
+            case Part.ArmR: Arm(ArmRBone); break;
+            case Part.Tail: Ellipsoid(_world[TailBone], Vector3.Zero, new Vector3(TailRadius), Belly, _sources[TailBone]!); break;
             case Part.Body: Body(); break;
             case Part.Head: Head(); break;
-            case Part.EarL: Ear(TuvoBody.EarL); break;
-            case Part.EarR: Ear(TuvoBody.EarR); break;
+            case Part.EarL: Ear(EarLBone); break;
+            case Part.EarR: Ear(EarRBone); break;
         }
     }
 
-    private void Leg(string bone)
+    private void Leg(int bone)
     {
-        var m = W(bone);
+        var m = _world[bone];
         var foot = new Vector3(0, -LegLength, 0);
-        Capsule(m.Translation, Vector3.Transform(foot, m), LegRadius, Fur, Source(bone));
-        Ellipsoid(m, foot + new Vector3(0, 0.01f, 0.05f), FootRadii, FurDark, Source(bone));
+        Capsule(m.Translation, Vector3.Transform(foot, m), LegRadius, Fur, _sources[bone]!);
+        Ellipsoid(m, foot + new Vector3(0, 0.01f, 0.05f), FootRadii, FurDark, _sources[bone]!);
     }
 
-    private void Arm(string bone)
+    private void Arm(int bone)
     {
-        var m = W(bone);
+        var m = _world[bone];
         var hand = new Vector3(0, -ArmLength, 0);
-        Capsule(m.Translation, Vector3.Transform(hand, m), ArmRadius, Fur, Source(bone));
-        Ellipsoid(m, hand, new Vector3(PawRadius), FurDark, Source(bone));
+        Capsule(m.Translation, Vector3.Transform(hand, m), ArmRadius, Fur, _sources[bone]!);
+        Ellipsoid(m, hand, new Vector3(PawRadius), FurDark, _sources[bone]!);
     }
 
     private void Body()
     {
-        var m = W(TuvoBody.Body);
-        var source = Source(TuvoBody.Body);
+        var m = _world[BodyBone];
+        var source = _sources[BodyBone]!;
         Ellipsoid(m, Vector3.Zero, BodyRadii, Fur, source);
         Decal(m, BodyRadii, new Vector2(0, -0.07f), new Vector2(0.29f, 0.31f), Belly, source);
     }
 
-    private void Ear(string bone)
+    private void Ear(int bone)
     {
-        var m = W(bone);
-        var source = Source(bone);
+        var m = _world[bone];
+        var source = _sources[bone]!;
         var centre = new Vector3(0, 0.06f, 0);
         Ellipsoid(m, centre, EarRadii, Fur, source);
         // The inner ear shows from the front only.
@@ -277,8 +294,8 @@ public sealed class TuvoPainter
 
     private void Head()
     {
-        var m = W(TuvoBody.Head);
-        Ellipsoid(m, Vector3.Zero, HeadRadii, Fur, Source(TuvoBody.Head));
+        var m = _world[HeadBone];
+        Ellipsoid(m, Vector3.Zero, HeadRadii, Fur, _sources[HeadBone]!);
         Face(m);
     }
 
@@ -286,14 +303,15 @@ public sealed class TuvoPainter
 
     private void Face(in Matrix4x4 head)
     {
-        var face = Source(TuvoBody.Face);
-        var eyes = Source(TuvoBody.Eyes);
-        float angry = Clamp01(Weight("Angry") + 0.6f * Weight("Stress"));
-        float sad = Clamp01(Weight("Sad") + 0.7f * Weight("Upset"));
-        float happy = Weight("Happy");
-        float oo = Clamp01(Weight("Oo") + 0.8f * Weight("Shock"));
-        float surprise = Clamp01(Weight("Surprise") + Weight("Shock") + 0.6f * Weight("Brow"));
-        float sleepy = Weight("Sleepy");
+        var face = _sources[FaceBone]!;
+        var eyes = _sources[EyesBone]!;
+        FindShapes();
+        float angry = Clamp01(Weight(_angry) + 0.6f * Weight(_stress));
+        float sad = Clamp01(Weight(_sad) + 0.7f * Weight(_upset));
+        float happy = Weight(_happy);
+        float oo = Clamp01(Weight(_oo) + 0.8f * Weight(_shock));
+        float surprise = Clamp01(Weight(_surprise) + Weight(_shock) + 0.6f * Weight(_brow));
+        float sleepy = Weight(_sleepy);
 
         Decal(head, HeadRadii, new Vector2(0, -0.11f), new Vector2(0.21f, 0.145f), Belly, face);
         Decal(head, HeadRadii, new Vector2(0, -0.035f), new Vector2(0.047f, 0.033f), MouthColour, face);
@@ -302,7 +320,7 @@ public sealed class TuvoPainter
                 Decal(head, HeadRadii, new Vector2(0.255f * side, -0.085f), new Vector2(0.07f, 0.045f), CheekColour.WithAlpha(CheekColour.a * happy), face);
 
         // Eyes: the lids follow the eyes' own height (its animator opens and closes them).
-        float lids = Clamp01(_bones[IndexOf(TuvoBody.Eyes)]!.localScale.Y);
+        float lids = Clamp01(_bones[EyesBone]!.localScale.Y);
         float open = Clamp01(lids * (1f - 0.55f * sleepy) * (1f + 0.2f * surprise));
         EyesOpen = open;
         foreach (float side in Sides)
@@ -337,12 +355,24 @@ public sealed class TuvoPainter
         if (oo > 0.03f) Decal(head, HeadRadii, new Vector2(0, -0.14f), new Vector2(0.048f * oo, 0.058f * oo), MouthColour, face);
     }
 
-    private float Weight(string shape)
+    private void FindShapes()
     {
-        if (_face is null) return 0f;
-        int i = _face.GetBlendShapeIndex(shape);
-        return i < 0 ? 0f : _face.Amount(i);
+        if (_face is null || _face.blendShapeCount == _shapesOf) return;
+        _shapesOf = _face.blendShapeCount;
+        _angry = _face.GetBlendShapeIndex("Angry");
+        _sad = _face.GetBlendShapeIndex("Sad");
+        _happy = _face.GetBlendShapeIndex("Happy");
+        _oo = _face.GetBlendShapeIndex("Oo");
+        _surprise = _face.GetBlendShapeIndex("Surprise");
+        _sleepy = _face.GetBlendShapeIndex("Sleepy");
+        _stress = _face.GetBlendShapeIndex("Stress");
+        _upset = _face.GetBlendShapeIndex("Upset");
+        _shock = _face.GetBlendShapeIndex("Shock");
+        _brow = _face.GetBlendShapeIndex("Brow");
     }
+
+    // A shape the face does not have reads as 0.
+    private float Weight(int shape) => _face is null ? 0f : _face.Amount(shape);
 
     // ---- shapes ----
 
@@ -352,11 +382,7 @@ public sealed class TuvoPainter
         var at = _view.Screen(feet);
         float r = 0.5f * _view.Scale(feet);
         var buffer = NextBuffer();
-        for (int i = 0; i < EllipseSides; i++)
-        {
-            float a = MathF.Tau * i / EllipseSides;
-            buffer[i] = at + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r * 0.2f);
-        }
+        for (int i = 0; i < EllipseSides; i++) buffer[i] = at + new Vector2(Round[i].X * r, Round[i].Y * r * 0.2f);
         Add(buffer, EllipseSides, EllipseFan, Shadow, root.gameObject);
     }
 
@@ -390,8 +416,7 @@ public sealed class TuvoPainter
         var buffer = NextBuffer();
         for (int i = 0; i < EllipseSides; i++)
         {
-            var (sa, ca) = MathF.SinCos(MathF.Tau * i / EllipseSides);
-            float u = ca * r1, v = sa * r2;
+            float u = Round[i].X * r1, v = Round[i].Y * r2;
             buffer[i] = at + new Vector2(u * cos - v * sin, u * sin + v * cos);
         }
         Add(buffer, EllipseSides, EllipseFan, colour, source);
@@ -415,16 +440,8 @@ public sealed class TuvoPainter
         var buffer = NextBuffer();
         int n = 0;
         // Round end at b, from the normal's side through the far tip to the other side; then at a.
-        for (int i = 0; i <= CapsuleSides; i++)
-        {
-            var (s, c) = MathF.SinCos(MathF.PI * i / CapsuleSides);
-            buffer[n++] = b + (normal * c + dir * s) * r;
-        }
-        for (int i = 0; i <= CapsuleSides; i++)
-        {
-            var (s, c) = MathF.SinCos(MathF.PI * i / CapsuleSides);
-            buffer[n++] = a + (-normal * c - dir * s) * r;
-        }
+        for (int i = 0; i <= CapsuleSides; i++) buffer[n++] = b + (normal * HalfRound[i].X + dir * HalfRound[i].Y) * r;
+        for (int i = 0; i <= CapsuleSides; i++) buffer[n++] = a - (normal * HalfRound[i].X + dir * HalfRound[i].Y) * r;
         Add(buffer, n, CapsuleFan, colour, source);
     }
 
@@ -432,50 +449,57 @@ public sealed class TuvoPainter
     /// that part of the surface faces the viewer and fading as it turns edge-on.</summary>
     private void Decal(in Matrix4x4 bone, Vector3 radii, Vector2 at, Vector2 size, Color colour, GameObject source)
     {
-        var centre = OnSurface(radii, at.X, at.Y);
-        float facing = Facing(bone, SurfaceNormal(radii, centre), Vector3.Transform(centre, bone));
-        if (facing <= 0.05f) return;
+        if (!Patch(bone, radii, at, out var origin, out var du, out var dv, out float facing)) return;
         var buffer = NextBuffer();
-        for (int i = 0; i < DecalSides; i++)
-        {
-            var (s, c) = MathF.SinCos(MathF.Tau * i / DecalSides);
-            var p = OnSurface(radii, at.X + c * size.X, at.Y + s * size.Y);
-            buffer[i] = _view.Screen(Vector3.Transform(p, bone));
-        }
+        for (int i = 0; i < DecalSides; i++) buffer[i] = origin + du * (RoundDecal[i].X * size.X) + dv * (RoundDecal[i].Y * size.Y);
         Add(buffer, DecalSides, DecalFan, colour.WithAlpha(colour.a * Fade(facing)), source);
+    }
+
+    /// <summary>How a small patch of an ellipsoid's front about (u, v) lands on the screen: the
+    /// point's pixel and the pixels one unit of u and of v move it. Painted-on parts are small, so
+    /// within one the surface is taken as flat. False when the patch faces away.</summary>
+    private bool Patch(in Matrix4x4 bone, Vector3 radii, Vector2 at, out Vector2 origin, out Vector2 du, out Vector2 dv, out float facing)
+    {
+        const float Step = 0.02f;
+        var centre = OnSurface(radii, at.X, at.Y);
+        var world = Vector3.Transform(centre, bone);
+        facing = Facing(bone, SurfaceNormal(radii, centre), world);
+        origin = du = dv = default;
+        if (facing <= 0.05f) return false;
+        origin = _view.Screen(world);
+        du = (_view.Screen(Vector3.Transform(OnSurface(radii, at.X + Step, at.Y), bone)) - origin) / Step;
+        dv = (_view.Screen(Vector3.Transform(OnSurface(radii, at.X, at.Y + Step), bone)) - origin) / Step;
+        return true;
     }
 
     /// <summary>A line of some thickness on the head's front: a parabola from −half to +half about
     /// <paramref name="at"/>, whose middle dips by <paramref name="dip"/> (a smile) or rises (a frown).</summary>
     private void Curve(in Matrix4x4 head, Vector2 at, float half, float dip, float thickness, Color colour, GameObject source)
     {
-        var mid = OnSurface(HeadRadii, at.X, at.Y);
-        float facing = Facing(head, SurfaceNormal(HeadRadii, mid), Vector3.Transform(mid, head));
-        if (facing <= 0.05f) return;
+        if (!Patch(head, HeadRadii, at, out var origin, out var du, out var dv, out float facing)) return;
         var buffer = NextBuffer();
         for (int i = 0; i <= StripSegments; i++)
         {
             float t = -1f + 2f * i / StripSegments;
-            float u = at.X + t * half, v = at.Y - dip * (1f - t * t);
-            buffer[2 * i] = _view.Screen(Vector3.Transform(OnSurface(HeadRadii, u, v + thickness / 2), head));
-            buffer[2 * i + 1] = _view.Screen(Vector3.Transform(OnSurface(HeadRadii, u, v - thickness / 2), head));
+            float u = t * half, v = -dip * (1f - t * t);
+            buffer[2 * i] = origin + du * u + dv * (v + thickness / 2);
+            buffer[2 * i + 1] = origin + du * u + dv * (v - thickness / 2);
         }
         Add(buffer, 2 * (StripSegments + 1), Strip, colour.WithAlpha(colour.a * Fade(facing)), source);
     }
 
     private void Bar(in Matrix4x4 head, Vector2 from, Vector2 to, float thickness, Color colour, GameObject source)
     {
-        var mid = OnSurface(HeadRadii, (from.X + to.X) / 2, (from.Y + to.Y) / 2);
-        float facing = Facing(head, SurfaceNormal(HeadRadii, mid), Vector3.Transform(mid, head));
-        if (facing <= 0.05f) return;
+        var mid = (from + to) / 2;
+        if (!Patch(head, HeadRadii, mid, out var origin, out var du, out var dv, out float facing)) return;
         var buffer = NextBuffer();
         var along = to - from;
         var across = Vectors.Normalized(new Vector2(-along.Y, along.X)) * (thickness / 2);
         for (int i = 0; i <= StripSegments; i++)
         {
-            var p = from + along * (i / (float)StripSegments);
-            buffer[2 * i] = _view.Screen(Vector3.Transform(OnSurface(HeadRadii, p.X + across.X, p.Y + across.Y), head));
-            buffer[2 * i + 1] = _view.Screen(Vector3.Transform(OnSurface(HeadRadii, p.X - across.X, p.Y - across.Y), head));
+            var p = from - mid + along * (i / (float)StripSegments);
+            buffer[2 * i] = origin + du * (p.X + across.X) + dv * (p.Y + across.Y);
+            buffer[2 * i + 1] = origin + du * (p.X - across.X) + dv * (p.Y - across.Y);
         }
         Add(buffer, 2 * (StripSegments + 1), Strip, colour.WithAlpha(colour.a * Fade(facing)), source);
     }
@@ -483,12 +507,11 @@ public sealed class TuvoPainter
     /// <summary>A flat ellipse in a bone's x-y plane, seen on the screen.</summary>
     private Vector2[] FlatEllipse(in Matrix4x4 bone, Vector3 centre, Vector2 radii)
     {
+        var origin = _view.Screen(Vector3.Transform(centre, bone));
+        var ax = _view.Screen(Vector3.Transform(centre + new Vector3(radii.X, 0, 0), bone)) - origin;
+        var ay = _view.Screen(Vector3.Transform(centre + new Vector3(0, radii.Y, 0), bone)) - origin;
         var buffer = NextBuffer();
-        for (int i = 0; i < EllipseSides; i++)
-        {
-            var (s, c) = MathF.SinCos(MathF.Tau * i / EllipseSides);
-            buffer[i] = _view.Screen(Vector3.Transform(centre + new Vector3(c * radii.X, s * radii.Y, 0), bone));
-        }
+        for (int i = 0; i < EllipseSides; i++) buffer[i] = origin + ax * Round[i].X + ay * Round[i].Y;
         return buffer;
     }
 
@@ -520,6 +543,18 @@ public sealed class TuvoPainter
 
     private void Add(Vector2[] vertices, int count, int[] triangles, Color colour, GameObject source) =>
         _list.Mesh(vertices, count, triangles, colour * _tint, source);
+
+    private static Vector2[] UnitCircle(int points, float span, bool closed = false)
+    {
+        var c = new Vector2[points];
+        int steps = closed ? points - 1 : points;
+        for (int i = 0; i < points; i++)
+        {
+            var (sin, cos) = MathF.SinCos(span * i / steps);
+            c[i] = new Vector2(cos, sin);
+        }
+        return c;
+    }
 
     private static int[] Fan(int vertices)
     {
