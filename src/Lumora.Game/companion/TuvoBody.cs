@@ -41,6 +41,9 @@ public static class TuvoBody
     /// <summary>The skinned mesh: the whole of Tuvo, drawn from the bones, with the face's blend shapes.</summary>
     public const string Skin = "Skin";
 
+    /// <summary>How tall Tuvo stands, to the tips of its ears, in its own units.</summary>
+    public const float Height = 1.75f;
+
     /// <summary>The face's blend shapes, by index: 0 angry, 1 sad, 4 happy, 5 "oo" mouth.</summary>
     public static readonly string[] FaceShapes = ["Angry", "Sad", "Surprise", "Sleepy", "Happy", "Oo"];
 

@@ -229,7 +229,7 @@ public sealed class VillageRoutineTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     [Fact]
-    public void The_village_is_quiet_and_its_Move_screen_runs_a_routine_on_a_slim_panel_back_to_the_menus()
+    public void The_village_Tuvo_is_awake_and_quiet_and_leads_a_routine_on_a_slim_panel_back_to_the_menus()
     {
         TuvoManager.ResetInactiveTimer();
         DeviceCam.ResetClassState();
@@ -238,6 +238,10 @@ public sealed class VillageRoutineTests : IDisposable
         var sound = GameObject.Find("AudioManager")!.GetComponent<AudioManager>()!;
         Assert.DoesNotContain(_t.Host.Audio.Played, p => p.Source == "Snoring");
         Assert.Null(sound.snoringAudio);
+        var eyes = GameObject.Find(zqExerciseManager.TuvoName)!.transform.Find(TuvoBody.Eyes)!;
+        Assert.NotNull(eyes.GetComponent<zqBlink>());
+        Assert.Equal("Open", eyes.GetComponent<Animator>()!.CurrentStateName);
+        Assert.Equal("SquareBreathing_two", GameObject.Find(zqExerciseManager.TuvoName)!.GetComponent<Animator>()!.CurrentStateName);
 
         var hub = GameObject.FindObjectOfType<UIMenuStates>()!;
         var manager = GameObject.Find(Scenes.VillageCompanion.ManagerName)!.GetComponent<zqExerciseManager>()!;
@@ -251,8 +255,16 @@ public sealed class VillageRoutineTests : IDisposable
         Assert.Equal(zqExerciseManager.WarmUp.IntroText, manager.exerciseText!.text);
         Assert.True(manager.exerciseText.gameObject.activeInHierarchy);
 
+        // The village's Tuvo leads: the player character, with the village's moves.
+        var tuvo = GameObject.Find(zqExerciseManager.TuvoName)!;
+        Assert.Same(tuvo.GetComponent<Animator>(), manager.tuvoAnim);
+        Assert.Same(tuvo.GetComponentInChildren<SkinnedMeshRenderer>(), manager.skinRen);
         Assert.True(_t.RunUntil(() => manager.tuvoState == zqGameManager.TuvoState.Idle, 200f));
         Assert.Equal(1, manager.endExercise!.RunCount);
+        Assert.Contains("StretchingLeft_two", manager.tuvoAnim!.History);
+        _t.Frame();
+        string[] celebrations = ["Clap_two", "Laughing_two", "SmallJumpJoy_two", "JumpDance_two"];
+        Assert.Contains(manager.tuvoAnim.CurrentStateName, celebrations);
         _t.Run(3.2f);
         Assert.False(manager.exerciseText.gameObject.activeInHierarchy);
         Assert.True(hub.mainMenuGo.activeSelf);
