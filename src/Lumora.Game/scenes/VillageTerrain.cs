@@ -9,14 +9,16 @@ namespace Lumora.Scenes;
 /// hills around the village. The graphics manager gets the terrain, "TerrainTwo" and the sun.
 ///
 /// Chosen content: 150 grass tufts in two greens and 40 flowers in the palette's soft colours,
-/// spread by a low-discrepancy sequence so that the first fifth (the medium level) is already an
-/// even scatter; fourteen bushes; six fields in stripes and five far hills. Details and the far
-/// hills cast no shadows, so the sun's shadows stay on the house, the well, the trees and Tuvo.
+/// spread by a low-discrepancy sequence and dealt into five meshes, each an even scatter, so the
+/// medium level's fifth covers the whole meadow; fourteen bushes; six fields in stripes and five
+/// far hills. Details and the far hills cast no shadows, so the sun's shadows stay on the house,
+/// the well, the trees and Tuvo.
 /// </summary>
 public static class VillageTerrain
 {
     public const int Tufts = 150;
     public const int Flowers = 40;
+    public const int DetailGroups = 5;
     public const string SecondTerrainName = "TerrainTwo";
 
     private static readonly Color[] GrassTones = [Color.FromBytes(96, 162, 100), Color.FromBytes(124, 186, 110)];
@@ -36,15 +38,21 @@ public static class VillageTerrain
         var world = ground.transform.parent ?? ground.transform;
         foreach (var bush in Bushes(world, halfSize)) terrain.AddTree(bush);
 
+        // Each fifth of the details is one mesh, spread over the whole meadow, so the levels
+        // thin them evenly and a frame draws five meshes rather than two hundred small shapes.
+        var groups = new DetailMesh[DetailGroups];
+        for (int g = 0; g < groups.Length; g++) groups[g] = new DetailMesh();
         int placed = 0;
         for (int i = 0; placed < Tufts + Flowers && i < 20 * (Tufts + Flowers); i++)
         {
             var spot = Spread(i, halfSize * 0.94f);
             if (keepClear?.Invoke(spot) == true) continue;
-            var detail = placed % 5 == 4 && placed / 5 < Flowers ? Flower(world, spot, placed) : Tuft(world, spot, placed);
-            terrain.AddDetail(detail);
+            var group = groups[placed % DetailGroups];
+            if (placed % 5 == 4 && placed / 5 < Flowers) group.Flower(spot, Petals[(placed / 5) % Petals.Length]);
+            else group.Tuft(spot, GrassTones[placed % 2]);
             placed++;
         }
+        for (int g = 0; g < groups.Length; g++) terrain.AddDetail(groups[g].Build(world, "Details" + g));
 
         var second = SecondTerrain(scene, halfSize);
         if (graphics is not null)
@@ -62,19 +70,6 @@ public static class VillageTerrain
         const double g = 1.32471795724474602596;
         double u = (0.5 + (i + 1) / g) % 1.0, v = (0.5 + (i + 1) / (g * g)) % 1.0;
         return new Vector2((float)(u * 2 - 1) * half.X, (float)(v * 2 - 1) * half.Y);
-    }
-
-    private static GameObject Tuft(Transform world, Vector2 at, int i)
-    {
-        var tuft = Piece(world, "GrassTuft", PrimitiveShape.Cone, new Vector3(at.X, 0.14f, at.Y), new Vector3(0.16f, 0.28f, 0.16f), GrassTones[i % 2]);
-        return tuft.gameObject;
-    }
-
-    private static GameObject Flower(Transform world, Vector2 at, int i)
-    {
-        var stem = Piece(world, "Flower", PrimitiveShape.Cylinder, new Vector3(at.X, 0.12f, at.Y), new Vector3(0.03f, 0.24f, 0.03f), GrassTones[0]);
-        Piece(stem.transform, "Petals", PrimitiveShape.Sphere, new Vector3(0, 0.14f, 0), new Vector3(0.14f, 0.1f, 0.14f), Petals[i % Petals.Length], local: true);
-        return stem.gameObject;
     }
 
     private static IEnumerable<GameObject> Bushes(Transform world, Vector2 half)
@@ -122,5 +117,65 @@ public static class VillageTerrain
         r.sortingOrder = order;
         r.shadowCastingMode = ShadowCastingMode.Off;
         return r;
+    }
+
+    /// <summary>Tufts and flowers gathered into one mesh: small faceted pyramids and petal diamonds,
+    /// each face with vertices of its own and turned outwards.</summary>
+    private sealed class DetailMesh
+    {
+        private readonly List<Vector3> _vertices = new();
+        private readonly List<Color> _colours = new();
+
+        public void Tuft(Vector2 at, Color colour)
+        {
+            var foot = new Vector3(at.X, 0f, at.Y);
+            Pyramid(foot, 0.09f, 0.3f, colour);
+        }
+
+        public void Flower(Vector2 at, Color petals)
+        {
+            var foot = new Vector3(at.X, 0f, at.Y);
+            Pyramid(foot, 0.025f, 0.26f, GrassTones[0]);
+            var head = foot + new Vector3(0, 0.28f, 0);
+            Vector3[] tips = [new(0.08f, 0, 0), new(0, 0, 0.08f), new(-0.08f, 0, 0), new(0, 0, -0.08f)];
+            for (int k = 0; k < 4; k++)
+            {
+                var a = head + tips[k];
+                var b = head + tips[(k + 1) % 4];
+                Face(head + new Vector3(0, 0.05f, 0), a, b, head, petals);
+                Face(head - new Vector3(0, 0.05f, 0), a, b, head, petals);
+            }
+        }
+
+        private void Pyramid(Vector3 foot, float half, float height, Color colour)
+        {
+            var tip = foot + new Vector3(0, height, 0);
+            var middle = foot + new Vector3(0, height / 3f, 0);
+            Vector3[] corners = [new(half, 0, 0), new(0, 0, half), new(-half, 0, 0), new(0, 0, -half)];
+            for (int k = 0; k < 4; k++) Face(tip, foot + corners[k], foot + corners[(k + 1) % 4], middle, colour);
+        }
+
+        private void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 inside, Color colour)
+        {
+            // Outwards: the face's normal points away from the piece's inside.
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3f - inside) < 0) (b, c) = (c, b);
+            _vertices.Add(a);
+            _vertices.Add(b);
+            _vertices.Add(c);
+            for (int k = 0; k < 3; k++) _colours.Add(colour);
+        }
+
+        public GameObject Build(Transform world, string name)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(world, worldPositionStays: false);
+            var triangles = new int[_vertices.Count];
+            for (int i = 0; i < triangles.Length; i++) triangles[i] = i;
+            var mesh = new Mesh { name = name, vertices = _vertices.ToArray(), colors = _colours.ToArray() };
+            mesh.triangles = triangles;
+            go.AddComponent<MeshFilter>().mesh = mesh;
+            go.AddComponent<MeshRenderer>().shadowCastingMode = ShadowCastingMode.Off;
+            return go;
+        }
     }
 }

@@ -145,13 +145,15 @@ public sealed class VillageTerrainTests : IDisposable
         });
         _t.Frame();
 
-        Assert.Equal(Lumora.Scenes.VillageTerrain.Tufts + Lumora.Scenes.VillageTerrain.Flowers, terrain!.detailCount);
-        var shown = GameObject.FindObjectsOfType<ShapeRenderer>()
-            .Where(r => r.enabled && r.gameObject.name is "GrassTuft" or "Flower").Select(r => r.transform.position).ToList();
-        Assert.Equal((int)MathF.Round(0.2f * terrain.detailCount), shown.Count);
-        Assert.All(shown, p => Assert.True(MathF.Abs(p.X) >= 1f));
+        Assert.Equal(Lumora.Scenes.VillageTerrain.DetailGroups, terrain!.detailCount);
+        var shown = GameObject.FindObjectsOfType<MeshRenderer>().Where(r => r.enabled && r.gameObject.name.StartsWith("Details", StringComparison.Ordinal)).ToList();
+        Assert.Single(shown);
+        var points = shown[0].GetComponent<MeshFilter>()!.mesh!.vertices;
+        Assert.Equal(0, points.Length % 3);
+        // The fifth on show is spread over the whole meadow and keeps off the cleared strip.
+        Assert.All(points, p => Assert.True(MathF.Abs(p.X) >= 0.9f));
         foreach (var (sx, sz) in new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) })
-            Assert.Contains(shown, p => MathF.Sign(p.X) == sx && MathF.Sign(p.Z) == sz);
+            Assert.Contains(points, p => MathF.Sign(p.X) == sx && MathF.Sign(p.Z) == sz);
         Assert.True(GameObject.Find("Tree")!.GetComponent<ShapeRenderer>()!.enabled);
         Assert.True(GameObject.Find(Lumora.Scenes.VillageTerrain.SecondTerrainName)!.activeSelf);
 
