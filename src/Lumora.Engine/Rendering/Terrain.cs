@@ -4,11 +4,12 @@ namespace Lumora.Engine;
 /// A ground with what grows on it: trees and foliage, drawn or not as a whole, and detail objects
 /// (grass tufts, flowers) of which <see cref="detailObjectDensity"/> shows that share. Details
 /// are shown in the order they were added, so whoever adds them spreads the first ones evenly.
-/// Only the drawing changes: colliders and everything else of those objects stay as they are.
+/// A tree that is not drawn does not stand in the way either: its colliders follow its drawing.
 /// </summary>
 public sealed class Terrain : Behaviour
 {
     private readonly List<Renderer> _trees = new();
+    private readonly List<Collider> _treeColliders = new();
     private readonly List<(int First, int Count)> _details = new();
     private readonly List<Renderer> _detailRenderers = new();
     private bool _drawTrees = true;
@@ -21,6 +22,7 @@ public sealed class Terrain : Behaviour
         {
             _drawTrees = value;
             foreach (var r in _trees) r.enabled = value;
+            foreach (var c in _treeColliders) c.enabled = value;
         }
     }
 
@@ -48,6 +50,11 @@ public sealed class Terrain : Behaviour
         {
             r.enabled = _drawTrees;
             _trees.Add(r);
+        }
+        foreach (var c in tree.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            c.enabled = _drawTrees;
+            _treeColliders.Add(c);
         }
         treeCount++;
     }

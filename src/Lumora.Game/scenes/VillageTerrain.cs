@@ -36,23 +36,33 @@ public static class VillageTerrain
         var terrain = ground.AddComponent<Terrain>();
         foreach (var tree in trees) terrain.AddTree(tree);
         var world = ground.transform.parent ?? ground.transform;
-        foreach (var bush in Bushes(world, halfSize)) terrain.AddTree(bush);
+        foreach (var bush in Bushes(world, halfSize, keepClear)) terrain.AddTree(bush);
 
         // Each fifth of the details is one mesh, spread over the whole meadow, so the levels
         // thin them evenly and a frame draws five meshes rather than two hundred small shapes.
-        var groups = new DetailMesh[DetailGroups];
-        for (int g = 0; g < groups.Length; g++) groups[g] = new DetailMesh();
+        var groups = new MeshBuilder[DetailGroups];
+        for (int g = 0; g < groups.Length; g++) groups[g] = new MeshBuilder();
         int placed = 0;
         for (int i = 0; placed < Tufts + Flowers && i < 20 * (Tufts + Flowers); i++)
         {
             var spot = Spread(i, halfSize * 0.94f);
             if (keepClear?.Invoke(spot) == true) continue;
             var group = groups[placed % DetailGroups];
-            if (placed % 5 == 4 && placed / 5 < Flowers) group.Flower(spot, Petals[(placed / 5) % Petals.Length]);
-            else group.Tuft(spot, GrassTones[placed % 2]);
+            var foot = new Vector3(spot.X, 0, spot.Y);
+            if (placed % 5 == 4 && placed / 5 < Flowers)
+                group.Cylinder(foot + new Vector3(0, 0.12f, 0), new Vector3(0.03f, 0.24f, 0.03f), GrassTones[0], sides: 4)
+                    .Cone(foot + new Vector3(0, 0.27f, 0), new Vector3(0.2f, 0.08f, 0.2f), Petals[(placed / 5) % Petals.Length], sides: 5);
+            else
+                group.Cone(foot + new Vector3(0, 0.14f, 0), new Vector3(0.18f, 0.28f, 0.18f), GrassTones[placed % 2], sides: 4);
             placed++;
         }
-        for (int g = 0; g < groups.Length; g++) terrain.AddDetail(groups[g].Build(world, "Details" + g));
+        for (int g = 0; g < groups.Length; g++)
+        {
+            // Small and low: drawn as built, casting no shadow.
+            var details = groups[g].AddTo(world, "Details" + g, asBuilt: true);
+            details.shadowCastingMode = ShadowCastingMode.Off;
+            terrain.AddDetail(details.gameObject);
+        }
 
         var second = SecondTerrain(scene, halfSize);
         if (graphics is not null)
@@ -72,12 +82,13 @@ public static class VillageTerrain
         return new Vector2((float)(u * 2 - 1) * half.X, (float)(v * 2 - 1) * half.Y);
     }
 
-    private static IEnumerable<GameObject> Bushes(Transform world, Vector2 half)
+    private static IEnumerable<GameObject> Bushes(Transform world, Vector2 half, Func<Vector2, bool>? keepClear)
     {
         for (int i = 0; i < 14; i++)
         {
             float t = i / 14f * MathF.Tau + 0.2f;
             var at = new Vector3(MathF.Cos(t) * half.X * 0.97f, 0.35f, MathF.Sin(t) * half.Y * 0.97f);
+            if (keepClear?.Invoke(new Vector2(at.X, at.Z)) == true) continue;
             float s = 0.8f + 0.3f * ((i * 7) % 5) / 4f;
             var bush = Piece(world, "Bush", PrimitiveShape.Sphere, at, new Vector3(1.1f * s, 0.8f * s, 1.1f * s), Bush);
             bush.shadowCastingMode = ShadowCastingMode.On;
@@ -85,21 +96,23 @@ public static class VillageTerrain
         }
     }
 
-    /// <summary>Fields in stripes just outside the meadow and soft hills far behind it.</summary>
+    /// <summary>A far shore behind the meadow, across a strait: fields in stripes on it and soft
+    /// hills beyond. It lies in the ground band above the sea and below what stands.</summary>
     private static GameObject SecondTerrain(Scene scene, Vector2 half)
     {
         var root = scene.Create(SecondTerrainName);
-        float back = half.Y + 4f;
+        float shore = half.Y + 3.5f, width = 2 * half.X + 16;
+        Piece(root.transform, "FarLand", PrimitiveShape.Box, new Vector3(0, -0.3f, shore + 8f), new Vector3(width, 0.6f, 16f), Color.FromBytes(128, 186, 118), order: -19);
         for (int i = 0; i < 6; i++)
         {
-            float x = (i - 2.5f) * (2 * half.X + 8) / 6f;
-            Piece(root.transform, "Field", PrimitiveShape.Box, new Vector3(x, -0.02f, back), new Vector3((2 * half.X + 8) / 6f - 0.3f, 0.04f, 7f), Crops[i % Crops.Length], order: -23);
+            float x = (i - 2.5f) * width / 6f;
+            Piece(root.transform, "Field", PrimitiveShape.Box, new Vector3(x, 0.02f, shore + 4.5f), new Vector3(width / 6f - 0.4f, 0.04f, 6f), Crops[i % Crops.Length], order: -18);
         }
         for (int i = 0; i < 5; i++)
         {
             float x = (i - 2f) * half.X * 0.9f;
             float w = half.X * (0.9f + 0.2f * (i % 2));
-            Piece(root.transform, "FarHill", PrimitiveShape.Sphere, new Vector3(x, -0.6f, back + 9f + 2f * (i % 2)), new Vector3(w, 5f + i % 3, 6f), FarHill, order: -24);
+            Piece(root.transform, "FarHill", PrimitiveShape.Sphere, new Vector3(x, -0.4f, shore + 12f + 1.5f * (i % 2)), new Vector3(w, 5f + i % 3, 6f), FarHill, order: -17);
         }
         return root;
     }
@@ -117,65 +130,5 @@ public static class VillageTerrain
         r.sortingOrder = order;
         r.shadowCastingMode = ShadowCastingMode.Off;
         return r;
-    }
-
-    /// <summary>Tufts and flowers gathered into one mesh: small faceted pyramids and petal diamonds,
-    /// each face with vertices of its own and turned outwards.</summary>
-    private sealed class DetailMesh
-    {
-        private readonly List<Vector3> _vertices = new();
-        private readonly List<Color> _colours = new();
-
-        public void Tuft(Vector2 at, Color colour)
-        {
-            var foot = new Vector3(at.X, 0f, at.Y);
-            Pyramid(foot, 0.09f, 0.3f, colour);
-        }
-
-        public void Flower(Vector2 at, Color petals)
-        {
-            var foot = new Vector3(at.X, 0f, at.Y);
-            Pyramid(foot, 0.025f, 0.26f, GrassTones[0]);
-            var head = foot + new Vector3(0, 0.28f, 0);
-            Vector3[] tips = [new(0.08f, 0, 0), new(0, 0, 0.08f), new(-0.08f, 0, 0), new(0, 0, -0.08f)];
-            for (int k = 0; k < 4; k++)
-            {
-                var a = head + tips[k];
-                var b = head + tips[(k + 1) % 4];
-                Face(head + new Vector3(0, 0.05f, 0), a, b, head, petals);
-                Face(head - new Vector3(0, 0.05f, 0), a, b, head, petals);
-            }
-        }
-
-        private void Pyramid(Vector3 foot, float half, float height, Color colour)
-        {
-            var tip = foot + new Vector3(0, height, 0);
-            var middle = foot + new Vector3(0, height / 3f, 0);
-            Vector3[] corners = [new(half, 0, 0), new(0, 0, half), new(-half, 0, 0), new(0, 0, -half)];
-            for (int k = 0; k < 4; k++) Face(tip, foot + corners[k], foot + corners[(k + 1) % 4], middle, colour);
-        }
-
-        private void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 inside, Color colour)
-        {
-            // Outwards: the face's normal points away from the piece's inside.
-            if (Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3f - inside) < 0) (b, c) = (c, b);
-            _vertices.Add(a);
-            _vertices.Add(b);
-            _vertices.Add(c);
-            for (int k = 0; k < 3; k++) _colours.Add(colour);
-        }
-
-        public GameObject Build(Transform world, string name)
-        {
-            var go = new GameObject(name);
-            go.transform.SetParent(world, worldPositionStays: false);
-            var triangles = new int[_vertices.Count];
-            for (int i = 0; i < triangles.Length; i++) triangles[i] = i;
-            var mesh = new Mesh { name = name, vertices = _vertices.ToArray(), colors = _colours.ToArray() };
-            mesh.triangles = triangles;
-            go.AddComponent<MeshFilter>().mesh = mesh;
-            go.AddComponent<MeshRenderer>().shadowCastingMode = ShadowCastingMode.Off;
-            return go;
-        }
     }
 }

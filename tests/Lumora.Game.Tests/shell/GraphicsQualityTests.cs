@@ -191,3 +191,48 @@ public sealed class GraphicsLevelFrameTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+/// <summary>The graphics levels and the hand-over in the real village.</summary>
+public sealed class VillageLevelTests : IDisposable
+{
+    private readonly TestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    private void Village(int level)
+    {
+        DeviceCam.ResetClassState();
+        _t.Host.Prefs.SetInt(zqGraphicsManager.Key, level);
+        Lumora.Scenes.GameScenes.RegisterAll(_t.Host);
+        _t.Host.Scenes.LoadScene(Lumora.Scenes.ShellScene.VillageName);
+        _t.Frame();
+    }
+
+    [Theory]
+    [InlineData(0, false, false, LightShadows.None)]
+    [InlineData(2, true, true, LightShadows.Soft)]
+    public void The_villages_trees_fields_and_shadows_follow_the_level(int level, bool trees, bool fields, LightShadows shadows)
+    {
+        Village(level);
+        var tree = GameObject.FindObjectsOfType<Transform>().First(t => t.gameObject.name == "Tree").gameObject;
+        Assert.Equal(trees, tree.GetComponentInChildren<Renderer>(includeInactive: true)!.enabled);
+        Assert.Equal(trees, tree.GetComponent<Collider>()!.enabled);
+        Assert.Equal(fields, GameObject.Find(Lumora.Scenes.VillageTerrain.SecondTerrainName) is not null);
+        Assert.Equal(shadows, GameObject.Find("Sun")!.GetComponent<Light>()!.shadows);
+    }
+
+    [Fact]
+    public void Walk_with_Tuvo_glides_the_view_in_and_hands_Tuvo_over()
+    {
+        Village(2);
+        var camera = Camera.main!;
+        float before = camera.orthographicSize;
+        GameObject.FindObjectsOfType<Button>().Single(b => b.gameObject.name == "WalkWithTuvo").Click();
+        _t.Run(2f);
+        Assert.Equal(1, GameObject.Find("StartCamSwitch")!.GetComponent<Lumora.Framework.Cutscene>()!.RunCount);
+        Assert.NotEqual(before, camera.orthographicSize);
+        Assert.Equal(4.6f, camera.orthographicSize, 3);
+        var tuvo = GameObject.Find(PlayerHandOver.CreatureName)!.GetComponent<Lumora.Framework.Player>()!;
+        Assert.Equal((Lumora.Framework.MotionControl.Automatic, 4f, 4f), (tuvo.motionControl, tuvo.walkSpeedScale, tuvo.runSpeedScale));
+    }
+}
