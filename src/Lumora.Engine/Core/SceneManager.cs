@@ -37,7 +37,7 @@ public sealed class SceneRegistry
     public Scene ActiveScene { get; private set; }
 
     /// <summary>Loaded scenes in load order; the kept scene last.</summary>
-    internal IEnumerable<Scene> LoadedScenes
+    public IEnumerable<Scene> LoadedScenes
     {
         get
         {
