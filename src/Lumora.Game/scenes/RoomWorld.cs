@@ -109,34 +109,32 @@ public static class RoomWorld
         var t = room.transform;
         // The floor in two pieces, so the near one can drop out of a close camera's view on its own
         // while a camera that stands further back (a narrow window) still has floor under it.
-        Solid(t, "Floor", PrimitiveShape.Box, new Vector3(0, -0.1f, -0.4f), new Vector3(20, 0.2f, 9.2f), Floor, order: -20);
-        Solid(t, "FloorNear", PrimitiveShape.Box, new Vector3(0, -0.1f, -6.5f), new Vector3(20, 0.2f, 3f), Floor, order: -20);
-        var wall = Solid(t, "BackWall", PrimitiveShape.Box, new Vector3(0, 4.5f, 4.1f), new Vector3(20, 7f, 0.2f), Color.white, order: -19);
+        Props.Solid(t, "Floor", PrimitiveShape.Box, new Vector3(0, -0.1f, -0.4f), new Vector3(20, 0.2f, 9.2f), Floor, order: -20);
+        Props.Solid(t, "FloorNear", PrimitiveShape.Box, new Vector3(0, -0.1f, -6.5f), new Vector3(20, 0.2f, 3f), Floor, order: -20);
+        var wall = Props.Solid(t, "BackWall", PrimitiveShape.Box, new Vector3(0, 4.5f, 4.1f), new Vector3(20, 7f, 0.2f), Color.white, order: -19);
         wall.sharedMaterial = backgroundMat;
-        Solid(t, "Wainscot", PrimitiveShape.Box, new Vector3(0, 0.5f, 3.95f), new Vector3(12.2f, 1f, 0.1f), Wainscot, order: -18);
-        Solid(t, "Rail", PrimitiveShape.Box, new Vector3(0, 1.02f, 3.88f), new Vector3(12.2f, 0.08f, 0.08f), Trim, order: -17);
-        Solid(t, "LeftWall", PrimitiveShape.Box, new Vector3(-6.2f, 4f, 0f), new Vector3(0.2f, 8f, 8.4f), Wainscot, order: -19);
-        Solid(t, "RightWall", PrimitiveShape.Box, new Vector3(6.2f, 4f, 0f), new Vector3(0.2f, 8f, 8.4f), Wainscot, order: -19);
+        Props.Solid(t, "Wainscot", PrimitiveShape.Box, new Vector3(0, 0.5f, 3.95f), new Vector3(12.2f, 1f, 0.1f), Wainscot, order: -18);
+        Props.Solid(t, "Rail", PrimitiveShape.Box, new Vector3(0, 1.02f, 3.88f), new Vector3(12.2f, 0.08f, 0.08f), Trim, order: -17);
+        Props.Solid(t, "LeftWall", PrimitiveShape.Box, new Vector3(-6.2f, 4f, 0f), new Vector3(0.2f, 8f, 8.4f), Wainscot, order: -19);
+        Props.Solid(t, "RightWall", PrimitiveShape.Box, new Vector3(6.2f, 4f, 0f), new Vector3(0.2f, 8f, 8.4f), Wainscot, order: -19);
 
         // The window onto the sky, left of Tuvo; a picture on the right.
-        Solid(t, "WindowFrame", PrimitiveShape.Box, new Vector3(-2.7f, 2.2f, 3.96f), new Vector3(2.1f, 1.6f, 0.06f), Trim, order: -16);
-        Solid(t, "WindowSky", PrimitiveShape.Box, new Vector3(-2.7f, 2.2f, 3.92f), new Vector3(1.85f, 1.35f, 0.04f), Sky, order: -15);
-        Solid(t, "WindowBar", PrimitiveShape.Box, new Vector3(-2.7f, 2.2f, 3.9f), new Vector3(0.07f, 1.35f, 0.04f), Trim, order: -14);
-        Solid(t, "WindowSill", PrimitiveShape.Box, new Vector3(-2.7f, 1.37f, 3.8f), new Vector3(2.3f, 0.08f, 0.3f), Trim, order: -14);
-        Solid(t, "PictureFrame", PrimitiveShape.Box, new Vector3(2.6f, 2.3f, 3.96f), new Vector3(1.2f, 0.9f, 0.06f), WoodDark, order: -16);
-        Solid(t, "Picture", PrimitiveShape.Box, new Vector3(2.6f, 2.3f, 3.92f), new Vector3(1.0f, 0.7f, 0.04f), Color.FromBytes(170, 206, 180), order: -15);
+        Props.Solid(t, "WindowFrame", PrimitiveShape.Box, new Vector3(-2.7f, 2.2f, 3.96f), new Vector3(2.1f, 1.6f, 0.06f), Trim, order: -16);
+        Props.Solid(t, "WindowSky", PrimitiveShape.Box, new Vector3(-2.7f, 2.2f, 3.92f), new Vector3(1.85f, 1.35f, 0.04f), Sky, order: -15);
+        Props.Solid(t, "WindowBar", PrimitiveShape.Box, new Vector3(-2.7f, 2.2f, 3.9f), new Vector3(0.07f, 1.35f, 0.04f), Trim, order: -14);
+        Props.Solid(t, "WindowSill", PrimitiveShape.Box, new Vector3(-2.7f, 1.37f, 3.8f), new Vector3(2.3f, 0.08f, 0.3f), Trim, order: -14);
+        Props.Solid(t, "PictureFrame", PrimitiveShape.Box, new Vector3(2.6f, 2.3f, 3.96f), new Vector3(1.2f, 0.9f, 0.06f), WoodDark, order: -16);
+        Props.Solid(t, "Picture", PrimitiveShape.Box, new Vector3(2.6f, 2.3f, 3.92f), new Vector3(1.0f, 0.7f, 0.04f), Color.FromBytes(170, 206, 180), order: -15);
 
-        Solid(t, "Rug", PrimitiveShape.Cylinder, new Vector3(0, 0.01f, 0.3f), new Vector3(4.4f, 0.02f, 2.6f), RugOuter, order: -18);
-        Solid(t, "RugInner", PrimitiveShape.Cylinder, new Vector3(0, 0.025f, 0.3f), new Vector3(3.4f, 0.02f, 1.9f), RugInner, order: -17);
-        Solid(t, "Cushion", PrimitiveShape.Cylinder, new Vector3(0, 0.05f, 0.1f), new Vector3(1.9f, 0.1f, 1.3f), Cushion, order: -16);
+        Props.Solid(t, "Rug", PrimitiveShape.Cylinder, new Vector3(0, 0.01f, 0.3f), new Vector3(4.4f, 0.02f, 2.6f), RugOuter, order: -18);
+        Props.Solid(t, "RugInner", PrimitiveShape.Cylinder, new Vector3(0, 0.025f, 0.3f), new Vector3(3.4f, 0.02f, 1.9f), RugInner, order: -17);
+        Props.Solid(t, "Cushion", PrimitiveShape.Cylinder, new Vector3(0, 0.05f, 0.1f), new Vector3(1.9f, 0.1f, 1.3f), Cushion, order: -16);
 
         // The lamp in the corner glows warm.
-        var lamp = new GameObject("Lamp").transform;
-        lamp.SetParent(t, false);
-        lamp.localPosition = new Vector3(4.3f, 0, 2.6f);
-        Solid(lamp, "Base", PrimitiveShape.Cylinder, new Vector3(0, 0.04f, 0), new Vector3(0.5f, 0.08f, 0.5f), WoodDark);
-        Solid(lamp, "Stand", PrimitiveShape.Cylinder, new Vector3(0, 0.9f, 0), new Vector3(0.07f, 1.7f, 0.07f), WoodDark);
-        Solid(lamp, "Shade", PrimitiveShape.Cylinder, new Vector3(0, 1.9f, 0), new Vector3(0.75f, 0.5f, 0.75f), Lampshade);
+        var lamp = Props.Group(t, "Lamp", new Vector3(4.3f, 0, 2.6f));
+        Props.Solid(lamp, "Base", PrimitiveShape.Cylinder, new Vector3(0, 0.04f, 0), new Vector3(0.5f, 0.08f, 0.5f), WoodDark);
+        Props.Solid(lamp, "Stand", PrimitiveShape.Cylinder, new Vector3(0, 0.9f, 0), new Vector3(0.07f, 1.7f, 0.07f), WoodDark);
+        Props.Solid(lamp, "Shade", PrimitiveShape.Cylinder, new Vector3(0, 1.9f, 0), new Vector3(0.75f, 0.5f, 0.75f), Lampshade);
         var glow = new GameObject("LampLight").AddComponent<Light>();
         glow.transform.SetParent(lamp, false);
         glow.transform.localPosition = new Vector3(0, 1.8f, -0.4f);
@@ -145,11 +143,9 @@ public static class RoomWorld
         glow.intensity = 0.6f;
         glow.range = 5f;
 
-        var plant = new GameObject("Plant").transform;
-        plant.SetParent(t, false);
-        plant.localPosition = new Vector3(-4.6f, 0, 2.8f);
-        Solid(plant, "Pot", PrimitiveShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.6f, 0.6f, 0.6f), Color.FromBytes(204, 128, 104));
-        Solid(plant, "Leaves", PrimitiveShape.Sphere, new Vector3(0, 1.05f, 0), new Vector3(1.1f, 1.1f, 1.0f), Leaf);
+        var plant = Props.Group(t, "Plant", new Vector3(-4.6f, 0, 2.8f));
+        Props.Solid(plant, "Pot", PrimitiveShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.6f, 0.6f, 0.6f), Color.FromBytes(204, 128, 104));
+        Props.Solid(plant, "Leaves", PrimitiveShape.Sphere, new Vector3(0, 1.05f, 0), new Vector3(1.1f, 1.1f, 1.0f), Leaf);
 
         BuildFurniture(t);
         return room;
@@ -158,48 +154,24 @@ public static class RoomWorld
     // Plain pieces the house will furnish properly.
     private static void BuildFurniture(Transform room)
     {
-        var furniture = new GameObject("Furniture").transform;
-        furniture.SetParent(room, false);
-        var sofa = Piece(furniture, "Sofa", new Vector3(-3.6f, 0, 1.6f), 20);
-        Solid(sofa, "Seat", PrimitiveShape.Box, new Vector3(0, 0.3f, 0), new Vector3(1.9f, 0.45f, 0.8f), Fabric);
-        Solid(sofa, "Back", PrimitiveShape.Box, new Vector3(0, 0.75f, 0.35f), new Vector3(1.9f, 0.75f, 0.2f), Fabric);
-        Solid(sofa, "ArmLeft", PrimitiveShape.Box, new Vector3(-0.95f, 0.5f, 0), new Vector3(0.2f, 0.5f, 0.8f), Fabric);
-        Solid(sofa, "ArmRight", PrimitiveShape.Box, new Vector3(0.95f, 0.5f, 0), new Vector3(0.2f, 0.5f, 0.8f), Fabric);
-        var table = Piece(furniture, "Table", new Vector3(2.7f, 0, 1.2f), 0);
-        Solid(table, "Top", PrimitiveShape.Cylinder, new Vector3(0, 0.62f, 0), new Vector3(1.1f, 0.07f, 1.1f), Wood);
-        Solid(table, "Leg", PrimitiveShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f), WoodDark);
-        var chair = Piece(furniture, "Chair", new Vector3(3.7f, 0, 0.9f), -30);
-        Solid(chair, "Seat", PrimitiveShape.Box, new Vector3(0, 0.42f, 0), new Vector3(0.55f, 0.07f, 0.55f), Wood);
-        Solid(chair, "Back", PrimitiveShape.Box, new Vector3(0, 0.8f, 0.25f), new Vector3(0.55f, 0.7f, 0.06f), Wood);
+        var furniture = Props.Group(room, "Furniture", Vector3.Zero);
+        var sofa = Props.Group(furniture, "Sofa", new Vector3(-3.6f, 0, 1.6f), 20);
+        Props.Solid(sofa, "Seat", PrimitiveShape.Box, new Vector3(0, 0.3f, 0), new Vector3(1.9f, 0.45f, 0.8f), Fabric);
+        Props.Solid(sofa, "Back", PrimitiveShape.Box, new Vector3(0, 0.75f, 0.35f), new Vector3(1.9f, 0.75f, 0.2f), Fabric);
+        Props.Solid(sofa, "ArmLeft", PrimitiveShape.Box, new Vector3(-0.95f, 0.5f, 0), new Vector3(0.2f, 0.5f, 0.8f), Fabric);
+        Props.Solid(sofa, "ArmRight", PrimitiveShape.Box, new Vector3(0.95f, 0.5f, 0), new Vector3(0.2f, 0.5f, 0.8f), Fabric);
+        var table = Props.Group(furniture, "Table", new Vector3(2.7f, 0, 1.2f), 0);
+        Props.Solid(table, "Top", PrimitiveShape.Cylinder, new Vector3(0, 0.62f, 0), new Vector3(1.1f, 0.07f, 1.1f), Wood);
+        Props.Solid(table, "Leg", PrimitiveShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f), WoodDark);
+        var chair = Props.Group(furniture, "Chair", new Vector3(3.7f, 0, 0.9f), -30);
+        Props.Solid(chair, "Seat", PrimitiveShape.Box, new Vector3(0, 0.42f, 0), new Vector3(0.55f, 0.07f, 0.55f), Wood);
+        Props.Solid(chair, "Back", PrimitiveShape.Box, new Vector3(0, 0.8f, 0.25f), new Vector3(0.55f, 0.7f, 0.06f), Wood);
         foreach (var (x, z) in new[] { (-0.23f, -0.23f), (0.23f, -0.23f), (-0.23f, 0.23f), (0.23f, 0.23f) })
-            Solid(chair, "Leg", PrimitiveShape.Box, new Vector3(x, 0.2f, z), new Vector3(0.06f, 0.4f, 0.06f), WoodDark);
-        var bed = Piece(furniture, "Bed", new Vector3(-4.9f, 0, -0.6f), 90);
-        Solid(bed, "Frame", PrimitiveShape.Box, new Vector3(0, 0.22f, 0), new Vector3(1.4f, 0.4f, 2.2f), Wood);
-        Solid(bed, "Quilt", PrimitiveShape.Box, new Vector3(0, 0.47f, -0.15f), new Vector3(1.35f, 0.14f, 1.7f), Color.FromBytes(236, 176, 170));
-        Solid(bed, "Pillow", PrimitiveShape.Box, new Vector3(0, 0.5f, 0.8f), new Vector3(1f, 0.14f, 0.4f), Trim);
-    }
-
-    private static Transform Piece(Transform parent, string name, Vector3 at, float yaw)
-    {
-        var piece = new GameObject(name).transform;
-        piece.SetParent(parent, false);
-        piece.localPosition = at;
-        piece.localRotation = Rotation.Euler(0, yaw, 0);
-        return piece;
-    }
-
-    private static ShapeRenderer Solid(Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Color colour, int order = 0)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        var r = go.AddComponent<ShapeRenderer>();
-        r.shape = shape;
-        r.size = size;
-        r.material.color = colour;
-        r.sortingOrder = order;
-        if (order < 0) r.shadowCastingMode = ShadowCastingMode.Off;
-        return r;
+            Props.Solid(chair, "Leg", PrimitiveShape.Box, new Vector3(x, 0.2f, z), new Vector3(0.06f, 0.4f, 0.06f), WoodDark);
+        var bed = Props.Group(furniture, "Bed", new Vector3(-4.9f, 0, -0.6f), 90);
+        Props.Solid(bed, "Frame", PrimitiveShape.Box, new Vector3(0, 0.22f, 0), new Vector3(1.4f, 0.4f, 2.2f), Wood);
+        Props.Solid(bed, "Quilt", PrimitiveShape.Box, new Vector3(0, 0.47f, -0.15f), new Vector3(1.35f, 0.14f, 1.7f), Color.FromBytes(236, 176, 170));
+        Props.Solid(bed, "Pillow", PrimitiveShape.Box, new Vector3(0, 0.5f, 0.8f), new Vector3(1f, 0.14f, 0.4f), Trim);
     }
 
     // ---- waking up ----
