@@ -24,9 +24,23 @@ public static class TuvoFacesScene
         back.gameObject.Rt().Place(new Vector2(0, 1), new Vector2(70, 70), new Vector2(30, -18), new Vector2(0, 1));
         back.onClick.AddPersistentListener(() => SceneManager.LoadScene(StartUpScene.Name));
 
-        FaceCard(Card(canvas.transform, "FaceCard", "Face", -420));
-        HeadCard(Card(canvas.transform, "HeadCard", "Head and moves", 0));
-        GuideCard(Card(canvas.transform, "GuideCard", "Breathing and eyes", 420));
+        var face = Card(canvas.transform, "FaceCard", "Face", -420);
+        var head = Card(canvas.transform, "HeadCard", "Head and moves", 0);
+        var guide = Card(canvas.transform, "GuideCard", "Breathing and eyes", 420);
+        FaceCard(face);
+        HeadCard(head);
+        GuideCard(guide);
+
+        // A tall window gets two cards side by side and the third below them.
+        var area = Ui.Node(canvas.transform, "Area");
+        area.Rt().Stretch();
+        area.AddComponent<TallLayout>().apply = size =>
+        {
+            bool tall = size.Y > size.X;
+            ((RectTransform)face).anchoredPosition = tall ? new Vector2(-210, 330) : new Vector2(-420, -36);
+            ((RectTransform)head).anchoredPosition = tall ? new Vector2(210, 330) : new Vector2(0, -36);
+            ((RectTransform)guide).anchoredPosition = tall ? new Vector2(0, -330) : new Vector2(420, -36);
+        };
     }
 
     private static Transform Card(Transform parent, string name, string title, float x)
