@@ -95,11 +95,11 @@ public static class VillageWorld
     private const float PlaygroundFront = -3.4f;
 
     /// <summary>Everything flat in one mesh, drawn in the order it is laid, under everything that
-    /// stands: the sea, the sandy shore, the grass, the paths and the pads of the three zones.</summary>
+    /// stands: the sandy shore, the grass, the paths and the pads of the three zones.</summary>
     private static GameObject Island(Transform world)
     {
+        // The sea is the camera's background colour.
         var land = new MeshBuilder()
-            .Plate(new Vector3(0, -0.6f, 0), 160, 120, Sea)
             .Box(new Vector3(0, -0.35f, 0), new Vector3(2 * HalfWidth + 2.4f, 0.6f, 2 * HalfDepth + 2.4f), Shore)
             .Plate(Vector3.Zero, 2 * HalfWidth, 2 * HalfDepth, Grass);
         // The paths: flat, all at one height and of one colour, so where they cross nothing shows.
@@ -311,8 +311,14 @@ public static class VillageWorld
     /// <summary>Makes the land the village's terrain for the graphics levels: its trees, bushes
     /// round the edge, grass and flowers on the open meadow (never on a path, a zone or under a
     /// building), and the fields and hills beyond.</summary>
-    public static void Grow(Scene scene, VillageParts village, zqGraphicsManager? graphics) =>
-        VillageTerrain.Build(scene, village.Land, new Vector2(HalfWidth, HalfDepth), village.Trees, village.Sun, graphics, KeepClear);
+    public static void Grow(Scene scene, VillageParts village, zqGraphicsManager? graphics)
+    {
+        var terrain = VillageTerrain.Build(scene, village.Land, new Vector2(HalfWidth, HalfDepth), village.Trees, village.Sun, graphics, KeepClear);
+        // The meadow starts light: a fifth of its grass and flowers (the low level keeps it so, the high fills it).
+        terrain.detailObjectDensity = StartingDetail;
+    }
+
+    public const float StartingDetail = 0.2f;
 
     private static bool KeepClear(Vector2 at)
     {
