@@ -6,9 +6,22 @@ namespace Lumora.Desktop;
 /// <summary>The sound device, when this machine has one; without it the game runs silently.</summary>
 public sealed class AudioOutput : IDisposable
 {
+    private GameHost? _host;
+    private RaylibAudioOutput? _sounds;
+
     private AudioOutput(bool ready) => IsReady = ready;
 
     public bool IsReady { get; private set; }
+
+    /// <summary>Opens the sound device and gives <paramref name="host"/> its sounds on it; without
+    /// a device the host stays silent. Needs no window.</summary>
+    public static AudioOutput OpenFor(GameHost host)
+    {
+        var output = Open(host.Log);
+        output._host = host;
+        if (output.IsReady) host.Audio.Output = output._sounds = new RaylibAudioOutput(host.Log);
+        return output;
+    }
 
     public static AudioOutput Open(EngineLog log)
     {
@@ -23,6 +36,12 @@ public sealed class AudioOutput : IDisposable
 
     public void Dispose()
     {
+        if (_sounds is not null)
+        {
+            _host!.Audio.Output = null;
+            _sounds.Dispose();
+            _sounds = null;
+        }
         if (!IsReady) return;
         CloseAudioDevice();
         IsReady = false;

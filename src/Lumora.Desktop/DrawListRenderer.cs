@@ -81,6 +81,7 @@ public sealed class DrawListRenderer : IDisposable
     private void Draw(DrawList list, Rect area, Rect? cut)
     {
         var screen = new ScreenSpace(_height, _scale);
+        _text.Prepare(list, screen);
         var clip = new Clipping(cut, screen);
         clip.Apply(null);
         ClearBackground(ScreenSpace.Colour(list.Background));

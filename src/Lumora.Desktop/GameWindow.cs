@@ -19,23 +19,25 @@ public sealed class GameWindow : IDisposable
     private readonly DesktopInput _input;
     private readonly DrawListRenderer _renderer;
     private readonly AudioOutput _audio;
-    private readonly RaylibAudioOutput? _sounds;
+    private bool _stepped;
     private readonly SystemToast? _toast;
     private readonly FramePacer _pacer = new(new SystemPacingClock());
     private readonly PulseLabel? _pulse;
     private float _sincePresented;
 
-    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display to open it on.</summary>
-    public GameWindow(GameHost host, ISimulatedFinger? finger, SimulatedMicrophone? microphone = null,
-                      int width = LaunchOptions.DefaultWidth, int height = LaunchOptions.DefaultHeight)
+    /// <summary>
+    /// Opens the window, hidden until a game is shown in it, so that the game can be made on
+    /// another thread while the window opens. Throws <see cref="InvalidOperationException"/> when
+    /// there is no display to open it on.
+    /// </summary>
+    public static void OpenHidden(int width = LaunchOptions.DefaultWidth, int height = LaunchOptions.DefaultHeight)
     {
-        _host = host;
         // Raylib crashes instead of failing when it finds no display, so ask first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("there is no display to open the window on (DISPLAY is not set)");
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: shapes smooth their own edges, and High quality draws at twice the size (DrawListRenderer).
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         InitWindow(width, height, "Lumora");
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         // Escape is the game's back key, not a way out.
@@ -43,23 +45,34 @@ public sealed class GameWindow : IDisposable
         // The window paces its frames itself (FramePacer): Raylib's own wait spins for the last
         // part of every frame.
         SetTargetFPS(0);
+    }
 
+    /// <summary>Closes a window opened by <see cref="OpenHidden"/> that no game was shown in.</summary>
+    public static void CloseUnused() => CloseWindow();
+
+    /// <summary>Shows <paramref name="host"/>'s game in the window that <see cref="OpenHidden"/> opened,
+    /// with its sound on <paramref name="audio"/> (the window closes it). When <paramref name="stepped"/>,
+    /// the host has run its first frame already and the window begins by showing it.</summary>
+    public GameWindow(GameHost host, AudioOutput audio, bool stepped, ISimulatedFinger? finger, SimulatedMicrophone? microphone = null)
+    {
+        if (!IsWindowReady()) throw new InvalidOperationException("the window is not open");
+        _host = host;
+        host.MakeCurrent();
         _input = new DesktopInput(host.Input, finger, host.Log, microphone);
         if (finger is not null) _pulse = new PulseLabel(finger);
         _renderer = new DrawListRenderer(host.Log);
-        _audio = AudioOutput.Open(host.Log);
-        if (_audio.IsReady) host.Audio.Output = _sounds = new RaylibAudioOutput(host.Log);
+        _audio = audio;
+        _stepped = stepped;
         var opener = new SystemUrlOpener(host.App);
         host.App.UrlOpener = url => _ = opener.Open(url);
         if (host.Android is DesktopAndroid android) _toast = new SystemToast(android);
         TakeScreenSize();
+        ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     public void Dispose()
     {
         _renderer.Dispose();
-        if (_sounds is not null) _host.Audio.Output = null;
-        _sounds?.Dispose();
         _audio.Dispose();
         CloseWindow();
     }
@@ -103,7 +116,8 @@ public sealed class GameWindow : IDisposable
     {
         TakeScreenSize();
         _input.Feed(_host.ScreenHeight);
-        _host.Step(deltaTime);
+        if (!_stepped) _host.Step(deltaTime);
+        _stepped = false;
         _toast?.AddTo(_host.Rendering.DrawList, deltaTime, _host.ScreenWidth, _host.ScreenHeight);
         _pulse?.AddTo(_host.Rendering.DrawList, _host.ScreenHeight);
 

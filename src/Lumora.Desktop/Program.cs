@@ -25,44 +25,78 @@ public static class Program
         IGameContent content = new LumoraContent();
         var devices = content.CreateDevices();
         using var android = devices.Android;
-        var host = new GameHost(new HostOptions { DataPath = options.DataPath, Clock = new SystemClock(), Cameras = devices.Cameras, Microphones = (IMicrophoneKit?)devices.Microphone ?? new NoMicrophones(), Android = android });
-        host.Log.Sink = ConsoleLog.Write;
-        host.RenderEveryFrame = true;
-        content.Register(host);
-
-        string scene = options.Scene ?? content.FirstScene;
-        if (!host.Scenes.IsRegistered(scene))
-        {
-            Console.Error.WriteLine($"lumora: there is no scene \"{scene}\"; the scenes are: {string.Join(", ", host.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}");
-            return BadArguments;
-        }
-
-        GameWindow window;
+        // While the window opens, the game is made on another thread, loads its first scene and runs
+        // its first frame, and the window's drawing code is compiled on a third.
+        var making = Task.Run(() => MakeGame(options, content, devices));
+        var compiling = Task.Run(CompileDrawing);
         try
         {
-            window = new GameWindow(host, devices.Finger, devices.Microphone, options.WindowWidth, options.WindowHeight);
+            GameWindow.OpenHidden(options.WindowWidth, options.WindowHeight);
         }
         catch (InvalidOperationException ex)
         {
             Console.Error.WriteLine($"lumora: {ex.Message}");
             return Failed;
         }
-        using (window)
+        var (host, audio, problem) = making.GetAwaiter().GetResult();
+        compiling.Wait();
+        if (host is null || audio is null)
         {
-            // Loaded once the window has given the host its real size, so the first layout is right.
-            host.Scenes.LoadScene(scene);
-            if (options.Frames is not int frames)
-            {
-                window.Run();
-                host.Shutdown();
-                return Ok;
-            }
-            bool saved = options.ScreenshotPath is null;
-            window.RunFrames(frames, options.ScreenshotPath is { } path ? () => saved = GameWindow.SaveScreenshot(path) : null);
+            GameWindow.CloseUnused();
+            Console.Error.WriteLine($"lumora: {problem}");
+            return BadArguments;
+        }
+
+        using var window = new GameWindow(host, audio, stepped: true, devices.Finger, devices.Microphone);
+        if (options.Frames is not int frames)
+        {
+            window.Run();
             host.Shutdown();
-            if (saved) return Ok;
-            Console.Error.WriteLine($"lumora: could not save the screenshot to {options.ScreenshotPath}");
-            return Failed;
+            return Ok;
+        }
+        bool saved = options.ScreenshotPath is null;
+        window.RunFrames(frames, options.ScreenshotPath is { } path ? () => saved = GameWindow.SaveScreenshot(path) : null);
+        host.Shutdown();
+        if (saved) return Ok;
+        Console.Error.WriteLine($"lumora: could not save the screenshot to {options.ScreenshotPath}");
+        return Failed;
+    }
+
+    /// <summary>The host with the game's scenes, its sound, and its first scene loaded and run for
+    /// one frame, laid out for the window's size; or why there is none.</summary>
+    private static (GameHost? Host, AudioOutput? Audio, string? Problem) MakeGame(LaunchOptions options, IGameContent content, SimulatedDevices devices)
+    {
+        var host = new GameHost(new HostOptions
+        {
+            DataPath = options.DataPath, Clock = new SystemClock(), Cameras = devices.Cameras,
+            Microphones = (IMicrophoneKit?)devices.Microphone ?? new NoMicrophones(), Android = devices.Android,
+            ScreenWidth = options.WindowWidth, ScreenHeight = options.WindowHeight,
+        });
+        host.Log.Sink = ConsoleLog.Write;
+        host.RenderEveryFrame = true;
+        content.Register(host);
+        string scene = options.Scene ?? content.FirstScene;
+        if (!host.Scenes.IsRegistered(scene))
+            return (null, null, $"there is no scene \"{scene}\"; the scenes are: {string.Join(", ", host.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}");
+        host.Scenes.LoadScene(scene);
+        var audio = AudioOutput.OpenFor(host);
+        host.Step(1f / 30f);
+        return (host, audio, null);
+    }
+
+    /// <summary>Compiles the code that draws a frame, so that the first frame does not wait for it.</summary>
+    private static void CompileDrawing()
+    {
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance |
+            System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        Type[] drawing = [typeof(DrawListRenderer), typeof(Shapes), typeof(TextRenderer), typeof(FrameDamage), typeof(ScreenSpace),
+                          typeof(TextureCache), typeof(WorldDrawing), typeof(DrawBounds), typeof(GameWindow), typeof(DesktopInput)];
+        foreach (var type in drawing.SelectMany(t => t.GetNestedTypes(all).Prepend(t)))
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(all))
+                if (!method.IsAbstract && !method.ContainsGenericParameters)
+                    System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
         }
     }
 }

@@ -6,13 +6,16 @@ using static Raylib_cs.Raylib;
 namespace Lumora.Desktop;
 
 /// <summary>
-/// Draws the draw list's text: one outline font rendered large once and scaled down, lines broken
-/// at spaces to fit the box when asked, and the block placed by its anchor. Layouts are kept
-/// between frames because most texts do not change from one frame to the next.
+/// Draws the draw list's text: one outline font, its glyphs made for each size the texts are
+/// drawn at (or the next size up, shrunk a little), lines broken at spaces to fit the box when
+/// asked, and the block placed by its anchor. Glyphs are made when a text first needs them, all
+/// of a frame's new ones at once, so the first frame waits only for the glyphs it shows. Layouts
+/// are kept between frames because most texts do not change from one frame to the next.
 /// </summary>
 public sealed class TextRenderer : IDisposable
 {
-    private const int AtlasPixels = 64;
+    // Text is drawn from the smallest face at least as large, so glyphs shrink by a quarter at most.
+    private static readonly int[] FaceSizes = [10, 13, 16, 20, 25, 31, 39, 48, 60, 75, 94, 117, 146];
     private const float LineHeight = 1.15f;
     private const int SweepEveryFrames = 120;
     private const int KeepUnusedFrames = 300;
@@ -28,10 +31,27 @@ public sealed class TextRenderer : IDisposable
         public int LastUsedFrame;
     }
 
-    private readonly Font _font;
-    private readonly bool _ownsFont;
-    private readonly float _spacingPerPixel;
-    private readonly Dictionary<int, float> _advances = new();
+    /// <summary>The font's glyphs at one size.</summary>
+    private sealed class Face(int size)
+    {
+        public readonly int Size = size;
+        public Font Font;
+        public bool Loaded;
+        public bool Wanting;
+        public readonly HashSet<int> Glyphs = new();
+        public readonly Dictionary<int, float> Advances = new();
+
+        /// <summary>Room between glyphs per pixel of size: the built-in bitmap font's glyphs touch without it.</summary>
+        public float Spacing => Loaded && Size > 0 ? 0f : 0.1f;
+    }
+
+    private readonly EngineLog _log;
+    private readonly byte[]? _fontFile;
+    private readonly string _fontType = ".ttf";
+    private readonly Face[] _faces = FaceSizes.Select(size => new Face(size)).ToArray();
+    private readonly Face _builtIn = new(0);
+    private readonly List<int> _codepoints = new();
+    private readonly Dictionary<string, int> _ready = new();
     private readonly Dictionary<LayoutKey, Layout> _layouts = new();
     private readonly List<LayoutKey> _unused = new();
     private readonly List<TextLine> _lines = new();
@@ -39,33 +59,122 @@ public sealed class TextRenderer : IDisposable
 
     public TextRenderer(EngineLog log)
     {
+        _log = log;
         string? path = FontLocator.Find();
         if (path is not null)
         {
-            int[] codepoints = Codepoints();
-            var font = LoadFontEx(path, AtlasPixels, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0)
+            try
             {
-                // Mipmaps keep small text smooth when the large glyphs are scaled far down.
-                var atlas = font.Texture;
-                GenTextureMipmaps(ref atlas);
-                SetTextureFilter(atlas, TextureFilter.Trilinear);
-                font.Texture = atlas;
-                _font = font;
-                _ownsFont = true;
+                _fontFile = File.ReadAllBytes(path);
+                _fontType = Path.GetExtension(path).ToLowerInvariant();
                 return;
             }
+            catch (IOException ex)
+            {
+                log.Write(LogLevel.Warning, $"Could not read the font {path} ({ex.Message}); text uses Raylib's built-in bitmap font.");
+            }
+            catch (UnauthorizedAccessException ex)
+            {
+                log.Write(LogLevel.Warning, $"Could not read the font {path} ({ex.Message}); text uses Raylib's built-in bitmap font.");
+            }
         }
-        log.Write(LogLevel.Warning, path is null
-            ? "No TrueType font found; text uses Raylib's built-in bitmap font."
-            : $"Could not load the font {path}; text uses Raylib's built-in bitmap font.");
-        _font = GetFontDefault();
-        _spacingPerPixel = 0.1f; // the bitmap font's glyphs touch without it
+        else
+        {
+            log.Write(LogLevel.Warning, "No TrueType font found; text uses Raylib's built-in bitmap font.");
+        }
+        UseBuiltIn();
+    }
+
+    private void UseBuiltIn()
+    {
+        _builtIn.Font = GetFontDefault();
+        _builtIn.Loaded = true;
     }
 
     public void Dispose()
     {
-        if (_ownsFont) UnloadFont(_font);
+        foreach (var face in _faces)
+            if (face.Loaded) UnloadFont(face.Font);
+    }
+
+    /// <summary>Makes the glyphs that the frame's texts need and no face has yet, before any is drawn.</summary>
+    public void Prepare(DrawList list, ScreenSpace screen)
+    {
+        if (_fontFile is null) return;
+        foreach (ref readonly var c in list.Items)
+        {
+            if (c.Kind != DrawKind.Text || string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) continue;
+            // Text drawn into a camera's texture is not scaled with the screen; its face is found when it is drawn.
+            Want(c.Text, FaceIndex(screen.Length(c.FontSize)));
+        }
+        MakeWantedGlyphs();
+    }
+
+    private int FaceIndex(float size)
+    {
+        for (int i = 0; i < FaceSizes.Length; i++)
+            if (FaceSizes[i] >= size) return i;
+        return FaceSizes.Length - 1;
+    }
+
+    /// <summary>The face for text of <paramref name="size"/> pixels, its glyphs made first when the
+    /// text needs ones it lacks (text drawn into a camera's texture, which <see cref="Prepare"/> does not see).</summary>
+    private Face FaceFor(string text, float size)
+    {
+        if (_fontFile is null) return _builtIn;
+        int index = FaceIndex(size);
+        Want(text, index);
+        if (_faces[index].Wanting) MakeWantedGlyphs();
+        return _faces[index];
+    }
+
+    /// <summary>Notes the glyphs of <paramref name="text"/> that face <paramref name="index"/> lacks.</summary>
+    private void Want(string text, int index)
+    {
+        int bit = 1 << index;
+        if (_ready.TryGetValue(text, out int faces) && (faces & bit) != 0) return;
+        var face = _faces[index];
+        for (int i = 0; i < text.Length;)
+        {
+            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out int used);
+            i += used;
+            if (IsInvisible(rune) || face.Glyphs.Contains(rune.Value)) continue;
+            face.Wanting = true;
+            if (!_codepoints.Contains(rune.Value)) _codepoints.Add(rune.Value);
+        }
+        // Counters that change every frame would otherwise pile up here.
+        if (_ready.Count >= MaxLayouts) _ready.Clear();
+        _ready[text] = faces | bit;
+    }
+
+    /// <summary>Makes again every face that lacks a wanted glyph, with all the glyphs wanted so far.</summary>
+    private void MakeWantedGlyphs()
+    {
+        foreach (var face in _faces)
+        {
+            if (!face.Wanting) continue;
+            face.Wanting = false;
+            // What is still in Raylib's batch may use the face's old atlas.
+            Rlgl.DrawRenderBatchActive();
+            if (face.Loaded) UnloadFont(face.Font);
+            var codepoints = _codepoints.ToArray();
+            var font = LoadFontFromMemory(_fontType, _fontFile!, face.Size, codepoints, codepoints.Length);
+            if (font.Texture.Id == 0)
+            {
+                _log.Write(LogLevel.Warning, $"Could not make the font's glyphs at {face.Size} pixels; that text uses Raylib's built-in bitmap font.");
+                face.Loaded = false;
+                face.Font = GetFontDefault();
+                face.Glyphs.UnionWith(codepoints); // not asked for again
+                face.Advances.Clear();
+                continue;
+            }
+            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            face.Font = font;
+            face.Loaded = true;
+            face.Glyphs.Clear();
+            face.Glyphs.UnionWith(codepoints);
+            face.Advances.Clear();
+        }
     }
 
     public void Draw(in DrawCommand command, ScreenSpace screen)
@@ -73,7 +182,8 @@ public sealed class TextRenderer : IDisposable
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0) return;
         float size = screen.Length(command.FontSize);
         var box = screen.Rect(command.Rect);
-        var lines = LayOut(command.Text, size, box.Width, command.Wrap);
+        var face = FaceFor(command.Text, size);
+        var lines = LayOut(face, command.Text, size, box.Width, command.Wrap);
 
         float lineStep = size * LineHeight;
         float blockHeight = (lines.Length - 1) * lineStep + size;
@@ -95,8 +205,8 @@ public sealed class TextRenderer : IDisposable
                 _ => box.Width - line.Width,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            DrawLine(command.Text, line, at, size, colour);
-            if (command.Underlined is { Length: > 0 } spans) Underline(command.Text, line, spans, at, size, colour);
+            DrawLine(face, command.Text, line, at, size, colour);
+            if (command.Underlined is { Length: > 0 } spans) Underline(face, command.Text, line, spans, at, size, colour);
             y += lineStep;
         }
     }
@@ -114,26 +224,26 @@ public sealed class TextRenderer : IDisposable
         _unused.Clear();
     }
 
-    private void DrawLine(string text, TextLine line, Vector2 at, float size, Raylib_cs.Color colour)
+    private static void DrawLine(Face face, string text, TextLine line, Vector2 at, float size, Raylib_cs.Color colour)
     {
-        float scale = size / _font.BaseSize;
-        float spacing = _spacingPerPixel * size;
+        float scale = size / face.Font.BaseSize;
+        float spacing = face.Spacing * size;
         int end = line.Start + line.Length;
         for (int i = line.Start; i < end;)
         {
             Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out int used);
             i += used;
             if (IsInvisible(rune)) continue;
-            if (rune.Value != ' ') DrawTextCodepoint(_font, rune.Value, at, size, colour);
-            at.X += Advance(rune.Value) * scale + spacing;
+            if (rune.Value != ' ') DrawTextCodepoint(face.Font, rune.Value, at, size, colour);
+            at.X += Advance(face, rune.Value) * scale + spacing;
         }
     }
 
     /// <summary>Draws a rule under the parts of the line that fall in the underlined stretches.</summary>
-    private void Underline(string text, TextLine line, TextSpan[] spans, Vector2 at, float size, Raylib_cs.Color colour)
+    private static void Underline(Face face, string text, TextLine line, TextSpan[] spans, Vector2 at, float size, Raylib_cs.Color colour)
     {
-        float scale = size / _font.BaseSize;
-        float spacing = _spacingPerPixel * size;
+        float scale = size / face.Font.BaseSize;
+        float spacing = face.Spacing * size;
         int lineEnd = line.Start + line.Length;
         float thickness = MathF.Max(1f, size * 0.07f);
         float y = at.Y + size * 0.98f;
@@ -141,19 +251,19 @@ public sealed class TextRenderer : IDisposable
         {
             int from = Math.Max(span.Start, line.Start), to = Math.Min(span.Start + span.Length, lineEnd);
             if (to <= from) continue;
-            float x0 = at.X + Measure(text, line.Start, from, scale, spacing);
-            float x1 = at.X + Measure(text, line.Start, to, scale, spacing);
+            float x0 = at.X + Measure(face, text, line.Start, from, scale, spacing);
+            float x1 = at.X + Measure(face, text, line.Start, to, scale, spacing);
             DrawLineEx(new Vector2(x0, y), new Vector2(x1, y), thickness, colour);
         }
     }
 
-    private TextLine[] LayOut(string text, float size, float width, bool wrap)
+    private TextLine[] LayOut(Face face, string text, float size, float width, bool wrap)
     {
         wrap &= width > 0; // a box without width cannot hold a line, so it is not wrapped
         var key = new LayoutKey(text, size, wrap ? width : 0, wrap);
         if (!_layouts.TryGetValue(key, out var layout))
         {
-            layout = new Layout { Lines = BreakLines(text, size, wrap ? width : float.PositiveInfinity) };
+            layout = new Layout { Lines = BreakLines(face, text, size, wrap ? width : float.PositiveInfinity) };
             _layouts.Add(key, layout);
         }
         layout.LastUsedFrame = _frame;
@@ -162,10 +272,10 @@ public sealed class TextRenderer : IDisposable
 
     /// <summary>Greedy breaking: a line ends at a new-line character, or at the last space before the
     /// text would pass <paramref name="maxWidth"/>; a word longer than a line is broken where it overflows.</summary>
-    private TextLine[] BreakLines(string text, float size, float maxWidth)
+    private TextLine[] BreakLines(Face face, string text, float size, float maxWidth)
     {
-        float scale = size / _font.BaseSize;
-        float spacing = _spacingPerPixel * size;
+        float scale = size / face.Font.BaseSize;
+        float spacing = face.Spacing * size;
         _lines.Clear();
         int start = 0, lastSpace = -1;
         float width = 0, widthBeforeSpace = 0;
@@ -181,14 +291,14 @@ public sealed class TextRenderer : IDisposable
                 width = 0;
                 continue;
             }
-            float advance = IsInvisible(rune) ? 0 : Advance(rune.Value) * scale + spacing;
+            float advance = IsInvisible(rune) ? 0 : Advance(face, rune.Value) * scale + spacing;
             if (width + advance > maxWidth && i > start && rune.Value != ' ')
             {
                 if (lastSpace >= start)
                 {
                     _lines.Add(new TextLine(start, lastSpace - start, widthBeforeSpace));
                     start = lastSpace + 1;
-                    width = Measure(text, start, i, scale, spacing);
+                    width = Measure(face, text, start, i, scale, spacing);
                 }
                 else
                 {
@@ -210,44 +320,28 @@ public sealed class TextRenderer : IDisposable
         return _lines.ToArray();
     }
 
-    private float Measure(string text, int from, int to, float scale, float spacing)
+    private static float Measure(Face face, string text, int from, int to, float scale, float spacing)
     {
         float width = 0;
         for (int i = from; i < to;)
         {
             Rune.DecodeFromUtf16(text.AsSpan(i, to - i), out var rune, out int used);
-            if (!IsInvisible(rune)) width += Advance(rune.Value) * scale + spacing;
+            if (!IsInvisible(rune)) width += Advance(face, rune.Value) * scale + spacing;
             i += used;
         }
         return width;
     }
 
-    /// <summary>The pen advance of a glyph at the atlas size.</summary>
-    private float Advance(int codepoint)
+    /// <summary>The pen advance of a glyph at the face's size.</summary>
+    private static float Advance(Face face, int codepoint)
     {
-        if (_advances.TryGetValue(codepoint, out float advance)) return advance;
-        var glyph = GetGlyphInfo(_font, codepoint);
-        advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : GetGlyphAtlasRec(_font, codepoint).Width + glyph.OffsetX;
-        _advances.Add(codepoint, advance);
+        if (face.Advances.TryGetValue(codepoint, out float advance)) return advance;
+        var glyph = GetGlyphInfo(face.Font, codepoint);
+        advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : GetGlyphAtlasRec(face.Font, codepoint).Width + glyph.OffsetX;
+        face.Advances.Add(codepoint, advance);
         return advance;
     }
 
     private static bool IsInvisible(Rune rune) => rune.Value < ' ' || (rune.Value >= 0x7F && rune.Value < 0xA0);
 
-    /// <summary>The characters the atlas holds: Latin letters with accents, typographic punctuation
-    /// and the few symbols the game's texts use. Others show as a question mark.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        void Range(int from, int to)
-        {
-            for (int c = from; c <= to; c++) list.Add(c);
-        }
-        Range(0x20, 0x7E);
-        Range(0xA0, 0x17F);
-        Range(0x2010, 0x2027);
-        Range(0x2030, 0x203A);
-        list.AddRange([0x20AC, 0x2212, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714]);
-        return list.ToArray();
-    }
 }
