@@ -1,3 +1,18 @@
+using System.Globalization;
+using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 
-BenchmarkSwitcher.FromAssembly(typeof(Lumora.Bench.FrameSamplingBench).Assembly).Run(args);
+// "--processes N" runs the chosen benchmarks in N separate runs (each in processes of its own)
+// and ends with the range of every mean and ratio over the runs, since a figure can differ from
+// one process to the next.
+int processes = 1;
+int at = Array.IndexOf(args, "--processes");
+if (at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0)
+{
+    processes = n;
+    args = args.Where((_, i) => i != at && i != at + 1).ToArray();
+}
+var switcher = BenchmarkSwitcher.FromAssembly(typeof(Lumora.Bench.FrameSamplingBench).Assembly);
+var runs = new List<Summary[]>();
+for (int i = 0; i < processes; i++) runs.Add(switcher.Run(args).ToArray());
+if (processes > 1) Lumora.Bench.Ranges.Print(runs);

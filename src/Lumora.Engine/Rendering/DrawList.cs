@@ -121,23 +121,44 @@ public sealed class DrawList
         return ref c;
     }
 
-    public void Rect(Rect r, Color c, float radius = 0, float rotation = 0, GameObject? source = null) =>
-        Add(new DrawCommand { Kind = DrawKind.Rect, Rect = r, Color = c, Radius = radius, Rotation = rotation, Source = source });
+    // Each entry is filled where it lies in the list: a whole entry built aside and copied in costs
+    // as much again as filling it.
 
-    public void Outline(Rect r, Color c, float thickness, float radius = 0, GameObject? source = null) =>
-        Add(new DrawCommand { Kind = DrawKind.RectOutline, Rect = r, Color = c, Thickness = thickness, Radius = radius, Source = source });
+    public void Rect(Rect r, Color c, float radius = 0, float rotation = 0, GameObject? source = null)
+    {
+        ref var e = ref Shape(DrawKind.Rect, r, c, source);
+        e.Radius = radius;
+        e.Rotation = rotation;
+    }
 
-    public void Ellipse(Rect r, Color c, GameObject? source = null) =>
-        Add(new DrawCommand { Kind = DrawKind.Ellipse, Rect = r, Color = c, Source = source });
+    public void Outline(Rect r, Color c, float thickness, float radius = 0, GameObject? source = null)
+    {
+        ref var e = ref Shape(DrawKind.RectOutline, r, c, source);
+        e.Thickness = thickness;
+        e.Radius = radius;
+    }
+
+    public void Ellipse(Rect r, Color c, GameObject? source = null) => Shape(DrawKind.Ellipse, r, c, source);
 
     public void Line(Vector2 from, Vector2 to, Color c, float thickness, GameObject? source = null) =>
         Add(new DrawCommand { Kind = DrawKind.Line, From = from, To = to, Color = c, Thickness = thickness, Source = source });
 
-    public void Image(Texture2D tex, Rect r, Color tint, Rect? uv = null, GameObject? source = null) =>
-        Add(new DrawCommand { Kind = DrawKind.Texture, Texture = tex, Rect = r, Color = tint, Uv = uv ?? new Rect(0, 0, 1, 1), Source = source });
+    public void Image(Texture2D tex, Rect r, Color tint, Rect? uv = null, GameObject? source = null)
+    {
+        ref var e = ref Shape(DrawKind.Texture, r, tint, source);
+        e.Texture = tex;
+        e.Uv = uv ?? new Rect(0, 0, 1, 1);
+    }
 
-    public void Label(string text, Rect r, float size, Color c, TextAnchor align, bool wrap = true, GameObject? source = null, TextSpan[]? underlined = null) =>
-        Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Rect = r, FontSize = size, Color = c, Alignment = align, Wrap = wrap, Source = source, Underlined = underlined });
+    public void Label(string text, Rect r, float size, Color c, TextAnchor align, bool wrap = true, GameObject? source = null, TextSpan[]? underlined = null)
+    {
+        ref var e = ref Shape(DrawKind.Text, r, c, source);
+        e.Text = text;
+        e.FontSize = size;
+        e.Alignment = align;
+        e.Wrap = wrap;
+        e.Underlined = underlined;
+    }
 
     public void Ring(Vector2 centre, float inner, float outer, float startDeg, float endDeg, Color c, GameObject? source = null) =>
         Add(new DrawCommand
@@ -164,6 +185,24 @@ public sealed class DrawList
 
     /// <summary>Adds a mesh whose vertices are in screen pixels. The arrays are referenced, not
     /// copied, so the caller keeps them until the frame is drawn.</summary>
-    public void Mesh(Vector2[] vertices, int vertexCount, int[] triangles, Color c, GameObject? source = null) =>
-        Add(new DrawCommand { Kind = DrawKind.Mesh, Vertices = vertices, VertexCount = vertexCount, Triangles = triangles, Color = c, Source = source });
+    public void Mesh(Vector2[] vertices, int vertexCount, int[] triangles, Color c, GameObject? source = null)
+    {
+        ref var e = ref AddEmpty();
+        e.Kind = DrawKind.Mesh;
+        e.Vertices = vertices;
+        e.VertexCount = vertexCount;
+        e.Triangles = triangles;
+        e.Color = c;
+        e.Source = source;
+    }
+
+    private ref DrawCommand Shape(DrawKind kind, Rect r, Color c, GameObject? source)
+    {
+        ref var e = ref AddEmpty();
+        e.Kind = kind;
+        e.Rect = r;
+        e.Color = c;
+        e.Source = source;
+        return ref e;
+    }
 }

@@ -1,10 +1,14 @@
 using System.Runtime.InteropServices;
+using System.Numerics;
 
 namespace Lumora.Engine;
 
 /// <summary>Whole-image figures of RGBA8 pixel data, computed with vector arithmetic and no allocation.</summary>
 public static class PixelStatistics
 {
+    // A 16-bit half of a lane takes 255 at most per step, so it is emptied after 256 steps, before it could overflow.
+    private const int StepsPerFlush = 256;
+
     /// <summary>The mean red, green and blue of the pixels, each 0..1; black for no pixels.</summary>
     public static Vector3 MeanRgb(ReadOnlySpan<byte> rgba)
     {
@@ -12,28 +16,31 @@ public static class PixelStatistics
         if (count == 0) return Vector3.Zero;
         var pixels = MemoryMarshal.Cast<byte, uint>(rgba[..(count * 4)]);
         ulong r = 0, g = 0, b = 0;
-        int lanes = System.Numerics.Vector<uint>.Count;
         int i = 0;
-        if (System.Numerics.Vector.IsHardwareAccelerated && pixels.Length >= lanes)
+        if (Vector.IsHardwareAccelerated && pixels.Length >= Vector<uint>.Count)
         {
-            var mask = new System.Numerics.Vector<uint>(0xFFu);
-            // Each lane gains at most 255 a step, so flush well before a 32-bit lane could overflow.
-            const int flushEvery = 1 << 20;
-            while (i <= pixels.Length - lanes)
+            // Each 32-bit lane holds one pixel. Masking keeps red and blue (bytes 0 and 2) as two
+            // 16-bit halves, and the pixel shifted by a byte gives green and alpha the same way, so
+            // two additions sum four channels; the halves are widened every so often.
+            var vectors = MemoryMarshal.Cast<uint, Vector<uint>>(pixels);
+            var pairs = new Vector<uint>(0x00FF00FFu);
+            var low = new Vector<uint>(0xFFFFu);
+            for (int v = 0; v < vectors.Length;)
             {
-                var accR = System.Numerics.Vector<uint>.Zero;
-                var accG = System.Numerics.Vector<uint>.Zero;
-                var accB = System.Numerics.Vector<uint>.Zero;
-                int end = Math.Min(pixels.Length - lanes, i + flushEvery * lanes);
-                for (; i <= end; i += lanes)
+                Vector<uint> redBlue = default, greenAlpha = default;
+                int end = Math.Min(vectors.Length, v + StepsPerFlush);
+                for (; v < end; v++)
                 {
-                    var v = new System.Numerics.Vector<uint>(pixels[i..]);
-                    accR += v & mask;
-                    accG += System.Numerics.Vector.ShiftRightLogical(v, 8) & mask;
-                    accB += System.Numerics.Vector.ShiftRightLogical(v, 16) & mask;
+                    var p = vectors[v];
+                    redBlue += p & pairs;
+                    greenAlpha += Vector.ShiftRightLogical(p, 8) & pairs;
                 }
-                r += Sum(accR); g += Sum(accG); b += Sum(accB);
+                // At most 256 × 255 a lane: the lanes' total fits 32 bits.
+                r += Vector.Sum(redBlue & low);
+                b += Vector.Sum(Vector.ShiftRightLogical(redBlue, 16));
+                g += Vector.Sum(greenAlpha & low);
             }
+            i = vectors.Length * Vector<uint>.Count;
         }
         for (; i < pixels.Length; i++)
         {
@@ -42,12 +49,5 @@ public static class PixelStatistics
         }
         double scale = 1.0 / (255.0 * count);
         return new Vector3((float)(r * scale), (float)(g * scale), (float)(b * scale));
-    }
-
-    private static ulong Sum(System.Numerics.Vector<uint> v)
-    {
-        ulong s = 0;
-        for (int k = 0; k < System.Numerics.Vector<uint>.Count; k++) s += v[k];
-        return s;
     }
 }

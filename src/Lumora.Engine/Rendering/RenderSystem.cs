@@ -149,6 +149,8 @@ public sealed class RenderSystem
             foreach (var g in parts.Graphics)
             {
                 if (!g.enabled) continue;
+                // Parked screens and panels wait off screen: what cannot reach the screen is left out.
+                if (!mapping.Moves && OffScreen(g.Reach(place), place)) continue;
                 var tint = parts.Control is { } control && ReferenceEquals(control.targetGraphic, g) ? ControlTint(control, usable) : place.Tint;
                 // A shared material tints every widget that uses it.
                 if (g.material is { } m) tint *= m.color;
@@ -159,6 +161,22 @@ public sealed class RenderSystem
             DrawWalk(child, alpha, usable, list, mapping);
         if (rt is not null && parts.Mask is { enabled: true })
             list.ClipFrom(first, mapping.Moves ? mapping.Map(rt.PixelRect) : rt.PixelRect);
+    }
+
+    private static bool OffScreen(float reach, in WidgetPlacement place)
+    {
+        if (float.IsPositiveInfinity(reach)) return false;
+        var host = GameHost.Current;
+        var r = place.Pixels;
+        float xMin = r.xMin - reach, yMin = r.yMin - reach, xMax = r.xMax + reach, yMax = r.yMax + reach;
+        if (place.Rotation % 360f != 0f)
+        {
+            // Turned about its centre, the box stays inside the circle through its corners.
+            float cx = (xMin + xMax) / 2, cy = (yMin + yMax) / 2;
+            float half = MathF.Sqrt((xMax - xMin) * (xMax - xMin) + (yMax - yMin) * (yMax - yMin)) / 2;
+            (xMin, yMin, xMax, yMax) = (cx - half, cy - half, cx + half, cy + half);
+        }
+        return xMax <= 0 || yMax <= 0 || xMin >= host.ScreenWidth || yMin >= host.ScreenHeight;
     }
 
     private static Color ControlTint(Selectable s, bool groupsUsable)

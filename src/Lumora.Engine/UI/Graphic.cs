@@ -35,6 +35,11 @@ public abstract class Graphic : Behaviour
     /// <summary>Adds the widget's drawing to the list.</summary>
     protected internal abstract void Draw(DrawList list, in WidgetPlacement place);
 
+    /// <summary>How many pixels the drawing may reach past the widget's rectangle (before it is
+    /// turned): a widget whose reach is wholly off screen is not drawn. Infinite (the default)
+    /// for drawings that can go anywhere.</summary>
+    protected internal virtual float Reach(in WidgetPlacement place) => float.PositiveInfinity;
+
     protected static Color Faded(Color c, in WidgetPlacement place)
     {
         var t = place.Tint;
@@ -49,6 +54,8 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// <summary>A coloured shape or sprite, optionally filled only in part.</summary>
 public sealed class Image : Graphic
 {
+    protected internal override float Reach(in WidgetPlacement place) => 0f;
+
     public Sprite? sprite;
     public Sprite? overrideSprite;
     public ImageShape shape = ImageShape.Rectangle;
@@ -101,6 +108,8 @@ public sealed class Image : Graphic
 /// <summary>Shows a texture as it is, such as a camera image.</summary>
 public sealed class RawImage : Graphic
 {
+    protected internal override float Reach(in WidgetPlacement place) => 0f;
+
     public Texture2D? texture;
     public Rect uvRect = new(0, 0, 1, 1);
 
@@ -156,6 +165,10 @@ public sealed class Text : Graphic
     public bool wrap = true;
 
     public Text() => raycastTarget = false;
+
+    // A word longer than the box or a line too many runs past it; an unwrapped line any way sideways.
+    protected internal override float Reach(in WidgetPlacement place) =>
+        wrap ? 2f * fontSize * place.ScaledPixelsPerUnit + place.Pixels.height : float.PositiveInfinity;
 
     private void Parse()
     {
