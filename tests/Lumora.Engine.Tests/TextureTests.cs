@@ -79,3 +79,26 @@ public class ImageConversionTests
         Assert.Equal((1, 1), (tex.width, tex.height));
     }
 }
+
+public class SharedTextureTests
+{
+    [Fact]
+    public void A_texture_over_an_array_shows_what_is_written_into_it_and_loading_it_again_copies_nothing()
+    {
+        var pixels = new byte[2 * 2 * 4];
+        var tex = new Texture2D(2, 2, pixels);
+        pixels[4] = 200;
+        Assert.Equal(200, tex.GetPixel32(1, 0).r);
+
+        tex.LoadRawTextureData(pixels);
+        tex.Apply();
+        Assert.Equal(200, tex.GetPixel32(1, 0).r);
+        Assert.Equal(1, tex.Version);
+
+        var other = new byte[16];
+        other[4] = 7;
+        tex.LoadRawTextureData(other);
+        Assert.Equal(7, pixels[4]);
+        Assert.Throws<ArgumentException>(() => new Texture2D(2, 2, new byte[15]));
+    }
+}

@@ -46,8 +46,12 @@ public sealed class ScriptedCamera : ICameraKit, IFrameDevice
     /// <summary>The room seen through the lens: grey, redness 0.</summary>
     public static Color NoFinger(float v = 0.6f) => new(v, v, v, 1f);
 
+    /// <summary>While set, a running preview sends no new frames (the game runs faster than the camera).</summary>
+    public bool Paused { get; set; }
+
     public void Tick(float deltaTime)
     {
+        if (Paused) return;
         _rear?.Tick();
         _front?.Tick();
     }

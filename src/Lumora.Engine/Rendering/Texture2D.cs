@@ -19,6 +19,19 @@ public sealed class Texture2D
         _data = new byte[width * height * 4];
     }
 
+    /// <summary>A texture whose pixel memory is <paramref name="pixels"/> itself (width × height × 4
+    /// bytes, RGBA, bottom row first): what is written into the array is the texture's, and loading
+    /// the array into it copies nothing. For pictures that arrive whole every frame, such as a camera's.</summary>
+    public Texture2D(int width, int height, byte[] pixels)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        if (pixels.Length != width * height * 4)
+            throw new ArgumentException($"Expected {width * height * 4} bytes for a {width}x{height} texture, got {pixels.Length}.", nameof(pixels));
+        this.width = width;
+        this.height = height;
+        _data = pixels;
+    }
+
     public int width { get; private set; }
     public int height { get; private set; }
     public string name { get; set; } = "";
@@ -45,6 +58,7 @@ public sealed class Texture2D
     {
         if (bytes.Length != _data.Length)
             throw new ArgumentException($"Expected {_data.Length} bytes for a {width}x{height} texture, got {bytes.Length}.", nameof(bytes));
+        if (bytes == _data.AsSpan()) return; // its own memory: already in place
         bytes.CopyTo(_data);
     }
 

@@ -233,10 +233,11 @@ public sealed class DeviceCam : Behaviour
         if (_camera is null) return;
         _previewAskedAt = -1f;
         int w = _camera.PreviewWidth, h = _camera.PreviewHeight;
-        texture = new Texture2D(w, h) { name = "Camera" };
+        buffer = new byte[w * h * 4];
+        // The texture shows the buffer's own memory, so loading each frame into it copies nothing.
+        texture = new Texture2D(w, h, buffer) { name = "Camera" };
         if (renderUI is not null) renderUI.texture = texture;
         if (aspectFitter is not null) aspectFitter.aspectRatio = w / (float)h;
-        buffer = new byte[w * h * 4];
     }
 
     public void OnFrame()

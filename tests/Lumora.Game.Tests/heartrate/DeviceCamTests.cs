@@ -456,6 +456,27 @@ public sealed class DeviceCamTests : IDisposable
     }
 
     [Fact]
+    public void AGameFrameWithoutANewCameraFrameReusesTheLastSampleAsADuplicate()
+    {
+        var rig = Make();
+        rig.Begin();
+        rig.Steady(10);
+        float last = rig.Dc.prevVal;
+
+        // The texture's memory changes without a new frame being applied: it is not looked at again.
+        rig.Cam.Paused = true;
+        var shown = rig.Dc.renderUI!.texture!;
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(shown.GetWritableData()).Fill(((Color32)F(40)).Packed);
+        rig.Frame();
+
+        Assert.Equal(1, rig.Dc.duplicates);
+        Assert.Equal(last, rig.Dc.prevVal);
+        rig.Cam.Paused = false;
+        rig.Feed(F(40));
+        Assert.Equal(40 / 255f, rig.Dc.prevVal);
+    }
+
+    [Fact]
     public void AnIgnoredFlipDoesNotPostponeTheNextOne()
     {
         var rig = Make(deglitch: 0.2f);
