@@ -18,7 +18,7 @@ public static class Ranges
                 foreach (var report in summary.Reports)
                 {
                     if (report.ResultStatistics is not { } stats) continue;
-                    string name = report.BenchmarkCase.Descriptor.Type.Name + ": " + report.BenchmarkCase.Descriptor.DisplayInfo;
+                    string name = report.BenchmarkCase.Descriptor.Type.Name + ": " + report.BenchmarkCase.Descriptor.WorkloadMethodDisplayInfo.Trim('\'');
                     if (!rows.TryGetValue(name, out var row)) rows[name] = row = (new(), new());
                     row.Means.Add(stats.Mean);
                     if (reference is > 0) row.Ratios.Add(stats.Mean / reference.Value);

@@ -141,4 +141,47 @@ public class LayoutTests : EngineTest
         Assert.False(leaf.activeInHierarchy);
         Assert.True(_other.gameObject.activeInHierarchy);
     }
+
+    [Theory]
+    [InlineData("move it on screen")]
+    [InlineData("move its parent on screen")]
+    [InlineData("switch on a child on screen")]
+    [InlineData("give a child on screen a picture")]
+    [InlineData("switch on a picture on screen")]
+    [InlineData("grow the window")]
+    public void A_canvas_left_out_while_wholly_off_screen_comes_back_with_any_change_that_shows_it(string change)
+    {
+        Image? hidden = null;
+        RectTransform parked = null!, child = null!;
+        Load(s =>
+        {
+            var canvas = s.CreateUI("Parked").AddComponent<Canvas>();
+            parked = Widget(s, "Panel", canvas.transform, new Vector2(200, 200), drawn: true);
+            parked.anchoredPosition = new Vector2(0, -2000);
+            child = Widget(s, "Child", parked, new Vector2(50, 50), drawn: change != "give a child on screen a picture");
+            // Waiting on screen, but switched off or without a picture, where the case needs it.
+            if (change.StartsWith("switch") || change.StartsWith("give")) child.anchoredPosition = new Vector2(0, 2000);
+            child.gameObject.SetActive(change != "switch on a child on screen");
+            hidden = child.GetComponent<Image>();
+            if (hidden is not null) hidden.enabled = change != "switch on a picture on screen";
+        });
+        Game.Frame();
+        // Drawn twice with nothing on screen: the canvas is left out.
+        Assert.DoesNotContain(Game.Render().Items.ToArray(), c => c.Source == child.gameObject);
+        Assert.DoesNotContain(Game.Render().Items.ToArray(), c => c.Source == child.gameObject);
+
+        switch (change)
+        {
+            case "move it on screen": child.anchoredPosition = new Vector2(0, 2000); break;
+            case "move its parent on screen": parked.anchoredPosition = Vector2.Zero; break;
+            case "switch on a child on screen": child.gameObject.SetActive(true); break;
+            case "give a child on screen a picture": child.gameObject.AddComponent<Image>(); break;
+            case "switch on a picture on screen": hidden!.enabled = true; break;
+            case "grow the window": Game.Host.ScreenHeight = 5000; break;
+        }
+
+        var centre = child.PixelRect.center;
+        Assert.Contains(Game.Render().Items.ToArray(), c => c.Source == child.gameObject);
+        Assert.Equal(child.gameObject, Game.Host.Rendering.Raycast(centre));
+    }
 }

@@ -31,6 +31,7 @@ public abstract class Behaviour : Component
             if (_enabled == value) return;
             if (!CheckAlive("Switching a component")) return;
             _enabled = value;
+            if (this is Graphic or CanvasGroup or RectMask && IsAttached) Canvas.MarkChanged(transform);
             GameHost.Current.Lifecycle.OnBehaviourEnabledChanged(this);
         }
     }

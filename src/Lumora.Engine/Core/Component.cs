@@ -25,6 +25,8 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject go) => _gameObject = go;
 
+    internal bool IsAttached => _gameObject is not null;
+
     /// <summary>True once the creation callback has run.</summary>
     internal bool IsAwake { get; set; }
 

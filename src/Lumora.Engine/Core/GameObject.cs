@@ -60,6 +60,7 @@ public sealed class GameObject : EngineObject
     internal void SetActiveSelfFlag(bool value)
     {
         _activeSelf = value;
+        Canvas.MarkChanged(transform);
         RefreshActiveInHierarchy();
     }
 
@@ -71,6 +72,7 @@ public sealed class GameObject : EngineObject
         bool active = _activeSelf && (parent is null || parent.gameObject._activeInHierarchy);
         if (active == _activeInHierarchy) return;
         _activeInHierarchy = active;
+        if (transform is RectTransform { OwnCanvas: { } canvas }) canvas.ChangedSinceDrawn = true;
         foreach (var child in transform.Children) child.gameObject.RefreshActiveInHierarchy();
     }
 
@@ -103,6 +105,7 @@ public sealed class GameObject : EngineObject
         c.Attach(this);
         _components.Add(c);
         _parts = null;
+        Canvas.MarkChanged(transform);
         c.OnAttached();
         GameHost.Current.Lifecycle.OnComponentAdded(c);
         return c;
@@ -112,6 +115,7 @@ public sealed class GameObject : EngineObject
     {
         _components.Remove(c);
         _parts = null;
+        Canvas.MarkChanged(transform);
         c.OnDetached();
     }
 

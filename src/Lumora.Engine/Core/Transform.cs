@@ -250,10 +250,18 @@ public class Transform : Component
         InvalidateLayout();
     }
 
-    /// <summary>Marks the layout of this transform and everything below it as out of date.</summary>
-    internal virtual void InvalidateLayout()
+    /// <summary>Marks the layout of this transform and everything below it as out of date, and the
+    /// canvases it lies on as changed.</summary>
+    internal void InvalidateLayout()
     {
-        foreach (var child in _children) child.InvalidateLayout();
+        Canvas.MarkChanged(this);
+        InvalidateBelow();
+    }
+
+    /// <summary>Marks the layout of this transform and everything below it as out of date.</summary>
+    internal virtual void InvalidateBelow()
+    {
+        foreach (var child in _children) child.InvalidateBelow();
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;

@@ -54,6 +54,7 @@ public sealed class RenderSystem
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             _hits.Clear();
+            if (SkipsPointer(canvases[i], pixel)) continue;
             RaycastWalk(canvases[i].transform, pixel, _hits);
             if (_hits.Count > 0) return _hits[^1];
         }
@@ -67,6 +68,7 @@ public sealed class RenderSystem
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             int first = results.Count;
+            if (SkipsPointer(canvases[i], pixel)) continue;
             RaycastWalk(canvases[i].transform, pixel, results);
             results.Reverse(first, results.Count - first);
         }
@@ -103,8 +105,15 @@ public sealed class RenderSystem
     {
         foreach (var canvas in SortedCanvases())
         {
+            // A parked screen's canvas that nothing has touched since it was found wholly off
+            // screen draws nothing now either.
+            if (canvas.StillOffScreen) continue;
             var root = canvas.transform;
-            DrawWalk(root, 1f, Usable(root), list, default);
+            bool offScreen = true;
+            DrawWalk(root, 1f, Usable(root), list, default, ref offScreen);
+            canvas.OffScreen = offScreen;
+            canvas.OffScreenEpoch = RectTransform.Epoch;
+            canvas.ChangedSinceDrawn = false;
         }
     }
 
@@ -113,7 +122,8 @@ public sealed class RenderSystem
     internal static void DrawWorldCanvas(Canvas canvas, Vector2 origin, float pixelsPerUnit, DrawList list)
     {
         var root = canvas.transform;
-        DrawWalk(root, 1f, Usable(root), list, new CanvasMapping(origin, pixelsPerUnit));
+        bool offScreen = false;
+        DrawWalk(root, 1f, Usable(root), list, new CanvasMapping(origin, pixelsPerUnit), ref offScreen);
     }
 
     /// <summary>Where a canvas's own pixels land on screen (none for overlays, whose pixels are the screen's).</summary>
@@ -126,7 +136,10 @@ public sealed class RenderSystem
         public WidgetPlacement Map(in WidgetPlacement p) => p with { Pixels = Map(p.Pixels), PixelsPerUnit = p.PixelsPerUnit * Scale };
     }
 
-    private static void DrawWalk(Transform t, float alpha, bool usable, DrawList list, CanvasMapping mapping)
+    /// <summary>Draws a widget and what it holds. <paramref name="offScreen"/> is cleared unless
+    /// every drawing met is known to lie wholly off screen by where it stands alone (a subtree left
+    /// out for its alpha leaves that unknown, since alpha changes unseen).</summary>
+    private static void DrawWalk(Transform t, float alpha, bool usable, DrawList list, CanvasMapping mapping, ref bool offScreen)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
@@ -136,7 +149,11 @@ public sealed class RenderSystem
             if (group.enabled) alpha *= Mathf.Clamp01(group.alpha);
             usable &= group.interactable;
         }
-        if (alpha <= 0f) return;
+        if (alpha <= 0f)
+        {
+            offScreen = false;
+            return;
+        }
         var rt = t as RectTransform;
         // A squashed widget shows nothing, and neither does anything it holds.
         if (rt is not null && rt.IsFlat) return;
@@ -151,6 +168,7 @@ public sealed class RenderSystem
                 if (!g.enabled) continue;
                 // Parked screens and panels wait off screen: what cannot reach the screen is left out.
                 if (!mapping.Moves && OffScreen(g.Reach(place), place)) continue;
+                offScreen = false;
                 var tint = parts.Control is { } control && ReferenceEquals(control.targetGraphic, g) ? ControlTint(control, usable) : place.Tint;
                 // A shared material tints every widget that uses it.
                 if (g.material is { } m) tint *= m.color;
@@ -158,10 +176,14 @@ public sealed class RenderSystem
             }
         }
         foreach (var child in t.Children)
-            DrawWalk(child, alpha, usable, list, mapping);
+            DrawWalk(child, alpha, usable, list, mapping, ref offScreen);
         if (rt is not null && parts.Mask is { enabled: true })
             list.ClipFrom(first, mapping.Moves ? mapping.Map(rt.PixelRect) : rt.PixelRect);
     }
+
+    /// <summary>A canvas wholly off screen holds nothing that a pointer on the screen can hit.</summary>
+    private bool SkipsPointer(Canvas canvas, Vector2 pixel) =>
+        canvas.StillOffScreen && pixel.X >= 0 && pixel.Y >= 0 && pixel.X < _host.ScreenWidth && pixel.Y < _host.ScreenHeight;
 
     private static bool OffScreen(float reach, in WidgetPlacement place)
     {

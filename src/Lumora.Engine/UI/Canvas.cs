@@ -146,7 +146,33 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => GameHost.Current.Rendering.AddCanvas(this);
+    // ---- what the drawing may skip ----
+
+    /// <summary>Set when anything on the canvas moves, is sized, switched on or off, or gains or
+    /// loses a drawing part; cleared when the canvas is drawn.</summary>
+    internal bool ChangedSinceDrawn = true;
+
+    /// <summary>Found when last drawn: nothing on the canvas reached the screen. It stays so while
+    /// nothing on the canvas changes and the screen keeps its size (<see cref="OffScreenEpoch"/>).</summary>
+    internal bool OffScreen;
+
+    internal int OffScreenEpoch = -1;
+
+    /// <summary>Whether the canvas is known to draw nothing on screen, so its widgets need not be walked.</summary>
+    internal bool StillOffScreen => OffScreen && !ChangedSinceDrawn && OffScreenEpoch == RectTransform.Epoch;
+
+    /// <summary>Marks as changed every canvas that <paramref name="t"/> lies on.</summary>
+    internal static void MarkChanged(Transform t)
+    {
+        for (Transform? p = t; p is not null; p = p.parent)
+            if (p is RectTransform { OwnCanvas: { } canvas }) canvas.ChangedSinceDrawn = true;
+    }
+
+    protected internal override void OnEnable()
+    {
+        ChangedSinceDrawn = true;
+        GameHost.Current.Rendering.AddCanvas(this);
+    }
 
     protected internal override void OnDisable() => GameHost.Current.Rendering.RemoveCanvas(this);
 

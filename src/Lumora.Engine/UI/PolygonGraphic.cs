@@ -30,6 +30,8 @@ public sealed class PolygonGraphic : Graphic
         }
     }
 
+    protected internal override float Reach(in WidgetPlacement place) => 0f;
+
     protected internal override void Draw(DrawList list, in WidgetPlacement place)
     {
         var c = Faded(color, place);

@@ -176,14 +176,18 @@ public sealed class RectTransform : Transform
     /// <summary>Makes every widget's kept placement out of date (the screen or a canvas's scaling changed).</summary>
     internal static void InvalidateAllLayouts() => Interlocked.Increment(ref s_epoch);
 
-    internal override void InvalidateLayout()
+    internal override void InvalidateBelow()
     {
+        if (OwnCanvas is { } canvas) canvas.ChangedSinceDrawn = true;
         // Out of date already means everything below is too: a widget is only worked out after
         // its parent, so a parent out of date never sits above a child that is up to date.
         if (!IsUpToDate) return;
         _valid = false;
-        base.InvalidateLayout();
+        base.InvalidateBelow();
     }
+
+    /// <summary>The epoch of every kept placement, moved on when all go out of date at once.</summary>
+    internal static int Epoch => Volatile.Read(ref s_epoch);
 
     private bool IsUpToDate => _valid && _epoch == Volatile.Read(ref s_epoch);
 
