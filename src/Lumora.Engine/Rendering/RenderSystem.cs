@@ -167,7 +167,11 @@ public sealed class RenderSystem
             {
                 if (!g.enabled) continue;
                 // Parked screens and panels wait off screen: what cannot reach the screen is left out.
-                if (!mapping.Moves && OffScreen(g.Reach(place), place)) continue;
+                if (!mapping.Moves && OffScreen(g.Reach(place), place))
+                {
+                    g.NotDrawn();
+                    continue;
+                }
                 offScreen = false;
                 var tint = parts.Control is { } control && ReferenceEquals(control.targetGraphic, g) ? ControlTint(control, usable) : place.Tint;
                 // A shared material tints every widget that uses it.
@@ -185,12 +189,11 @@ public sealed class RenderSystem
     private bool SkipsPointer(Canvas canvas, Vector2 pixel) =>
         canvas.StillOffScreen && pixel.X >= 0 && pixel.Y >= 0 && pixel.X < _host.ScreenWidth && pixel.Y < _host.ScreenHeight;
 
-    private static bool OffScreen(float reach, in WidgetPlacement place)
+    private static bool OffScreen(Vector2 reach, in WidgetPlacement place)
     {
-        if (float.IsPositiveInfinity(reach)) return false;
         var host = GameHost.Current;
         var r = place.Pixels;
-        float xMin = r.xMin - reach, yMin = r.yMin - reach, xMax = r.xMax + reach, yMax = r.yMax + reach;
+        float xMin = r.xMin - reach.X, yMin = r.yMin - reach.Y, xMax = r.xMax + reach.X, yMax = r.yMax + reach.Y;
         if (place.Rotation % 360f != 0f)
         {
             // Turned about its centre, the box stays inside the circle through its corners.
@@ -198,6 +201,7 @@ public sealed class RenderSystem
             float half = MathF.Sqrt((xMax - xMin) * (xMax - xMin) + (yMax - yMin) * (yMax - yMin)) / 2;
             (xMin, yMin, xMax, yMax) = (cx - half, cy - half, cx + half, cy + half);
         }
+        // A box with no end (infinite reach) is never wholly off screen: the comparisons fail.
         return xMax <= 0 || yMax <= 0 || xMin >= host.ScreenWidth || yMin >= host.ScreenHeight;
     }
 

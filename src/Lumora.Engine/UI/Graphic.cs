@@ -35,10 +35,14 @@ public abstract class Graphic : Behaviour
     /// <summary>Adds the widget's drawing to the list.</summary>
     protected internal abstract void Draw(DrawList list, in WidgetPlacement place);
 
-    /// <summary>How many pixels the drawing may reach past the widget's rectangle (before it is
-    /// turned): a widget whose reach is wholly off screen is not drawn. Infinite (the default)
-    /// for drawings that can go anywhere.</summary>
-    protected internal virtual float Reach(in WidgetPlacement place) => float.PositiveInfinity;
+    /// <summary>How many pixels the drawing may reach past the widget's rectangle, sideways (x) and
+    /// up and down (y), before it is turned: a widget whose reach is wholly off screen is not drawn.
+    /// Infinite (the default) for drawings that can go anywhere.</summary>
+    protected internal virtual Vector2 Reach(in WidgetPlacement place) => new(float.PositiveInfinity);
+
+    /// <summary>Called instead of <see cref="Draw"/> when the widget is left out for lying wholly
+    /// off screen (a widget that pauses itself while out of sight hears of it here).</summary>
+    protected internal virtual void NotDrawn() { }
 
     protected static Color Faded(Color c, in WidgetPlacement place)
     {
@@ -54,7 +58,7 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// <summary>A coloured shape or sprite, optionally filled only in part.</summary>
 public sealed class Image : Graphic
 {
-    protected internal override float Reach(in WidgetPlacement place) => 0f;
+    protected internal override Vector2 Reach(in WidgetPlacement place) => Vector2.Zero;
 
     public Sprite? sprite;
     public Sprite? overrideSprite;
@@ -108,7 +112,7 @@ public sealed class Image : Graphic
 /// <summary>Shows a texture as it is, such as a camera image.</summary>
 public sealed class RawImage : Graphic
 {
-    protected internal override float Reach(in WidgetPlacement place) => 0f;
+    protected internal override Vector2 Reach(in WidgetPlacement place) => Vector2.Zero;
 
     public Texture2D? texture;
     public Rect uvRect = new(0, 0, 1, 1);
@@ -166,9 +170,13 @@ public sealed class Text : Graphic
 
     public Text() => raycastTarget = false;
 
-    // A word longer than the box or a line too many runs past it; an unwrapped line any way sideways.
-    protected internal override float Reach(in WidgetPlacement place) =>
-        wrap ? 2f * fontSize * place.ScaledPixelsPerUnit + place.Pixels.height : float.PositiveInfinity;
+    // Text runs at most a line past its box (a word longer than the box, a line too many); an
+    // unwrapped line any way sideways.
+    protected internal override Vector2 Reach(in WidgetPlacement place)
+    {
+        float line = fontSize * place.ScaledPixelsPerUnit;
+        return new Vector2(wrap ? line : float.PositiveInfinity, line);
+    }
 
     private void Parse()
     {

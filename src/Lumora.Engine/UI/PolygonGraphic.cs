@@ -30,7 +30,7 @@ public sealed class PolygonGraphic : Graphic
         }
     }
 
-    protected internal override float Reach(in WidgetPlacement place) => 0f;
+    protected internal override Vector2 Reach(in WidgetPlacement place) => Vector2.Zero;
 
     protected internal override void Draw(DrawList list, in WidgetPlacement place)
     {

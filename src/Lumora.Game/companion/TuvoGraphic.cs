@@ -31,6 +31,11 @@ public sealed class TuvoGraphic : Graphic
         _moving = _seen;
     }
 
+    // Arms, ears and a jump stay within one rectangle's height of the rectangle.
+    protected override Vector2 Reach(in WidgetPlacement place) => new(place.Pixels.height);
+
+    protected override void NotDrawn() => _seen = false;
+
     protected override void Draw(DrawList list, in WidgetPlacement place)
     {
         if (rig is null || !rig || !rig.gameObject.activeInHierarchy) return;
