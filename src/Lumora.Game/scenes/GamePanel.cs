@@ -7,6 +7,7 @@ namespace Lumora.Scenes;
 /// calls the panel and shows its game; the close control and the back key call the panel away,
 /// and once it has left, its game is hidden. A game that hides itself (the fireplace at its end)
 /// closes its panel too. In a scene of its own the panel's close loads another scene instead.
+/// A panel left behind by a game called over it before it arrived closes at once.
 /// </summary>
 public sealed class GamePanel : Behaviour
 {
@@ -44,7 +45,15 @@ public sealed class GamePanel : Behaviour
             SceneManager.LoadScene(closeLoadsScene);
             return;
         }
-        if (_closing || handler is null) return;
+        if (handler is null) return;
+        if (handler.calledGame != index && handler.InView != index)
+        {
+            // Left behind by a game called over it: the slider no longer moves this panel, so it
+            // goes at once (and with it its hold on the back key).
+            gameObject.SetActive(false);
+            return;
+        }
+        if (_closing) return;
         _closing = true;
         handler.HideGame();
     }

@@ -54,6 +54,26 @@ public sealed class GameSceneTests : MiniGameTest
         Assert.False(hub.isGamesScreen); // and now the back key is the screen hub's again
     }
 
+    [Fact]
+    public void GamesCalledOneOverAnotherBeforeArrivingAllCloseAndTheBackKeyReturnsToTheScreenHub()
+    {
+        Open(ShellScene.VillageName);
+        var hub = GameObject.FindObjectOfType<UIMenuStates>()!;
+        hub.ProcessAChange("GamesScreen");
+        T.Run(0.5f);
+        foreach (var tile in new[] { "PianoTile", "BalloonsTile", "DrumsTile" }) TapButton(tile);
+        T.Run(1f);
+
+        for (int i = 0; i < 5 && hub.isGamesScreen; i++)
+        {
+            T.PressKey(KeyCode.Escape);
+            T.Run(0.6f);
+        }
+
+        Assert.False(hub.isGamesScreen);
+        Assert.All(GameObject.FindObjectsOfType<GamePanel>(includeInactive: true), p => Assert.False(p.gameObject.activeSelf, p.gameObject.name));
+    }
+
     [Theory]
     [InlineData(DrumScene.Name, "DrumPanel")]
     [InlineData(PianoScene.Name, "PianoPanel")]
