@@ -72,16 +72,18 @@ public static class WalkActions
         return new Gesture(Press(w, at, at));
     }
 
-    private static Gesture TapAnywhere(RandomPlay w)
+    private static Gesture? TapAnywhere(RandomPlay w)
     {
         var at = RandomPixel(w);
+        if (!Touchable(w, at)) return null;
         w.Note($"tap at {Pixel(at)}");
         return new Gesture(Press(w, at, at));
     }
 
-    private static Gesture Drag(RandomPlay w)
+    private static Gesture? Drag(RandomPlay w)
     {
         Vector2 from = RandomPixel(w), to = RandomPixel(w);
+        if (!Touchable(w, from) || !Touchable(w, to)) return null;
         w.Note($"drag from {Pixel(from)} to {Pixel(to)}");
         return new Gesture(Press(w, from, to, w.Random.Next(4, 25)));
     }
@@ -102,6 +104,7 @@ public static class WalkActions
         }
         if (seen.Count == 0) return null;
         var (target, point) = seen[w.Random.Next(seen.Count)];
+        if (!Touchable(w, point)) return null;
         w.Note($"tap {Describe(target)} in the world at {Pixel(point)}");
         return new Gesture(Press(w, point, point));
     }
@@ -231,6 +234,15 @@ public static class WalkActions
     }
 
     // ---- helpers ----
+
+    /// <summary>False over a control that the walk leaves alone.</summary>
+    private static bool Touchable(RandomPlay w, Vector2 pixel)
+    {
+        if (w.Untouched.Count == 0) return true;
+        for (var t = w.T.Host.Rendering.Raycast(pixel)?.transform; t is not null; t = t.parent)
+            if (w.Untouched.Contains(t.gameObject.name)) return false;
+        return true;
+    }
 
     private static Vector2 RandomPixel(RandomPlay w) =>
         new(w.Random.Next(w.T.Host.ScreenWidth), w.Random.Next(w.T.Host.ScreenHeight));
