@@ -6,7 +6,7 @@ namespace Lumora.Desktop;
 
 /// <summary>
 /// Feeds the mouse and keyboard into the engine once per frame: the mouse is the pointer and the
-/// one touch, Escape the back key, arrows tilt the device, F puts a finger on the camera,
+/// one touch, Escape the back key, arrows tilt the device (eased: see <see cref="KeyTilt"/>), F puts a finger on the camera,
 /// +/- change its pulse and holding B blows into the microphone.
 /// </summary>
 public sealed class DesktopInput
@@ -14,10 +14,10 @@ public sealed class DesktopInput
     private const float PulseStep = 5f;
     private const float MinPulse = 40f;
     private const float MaxPulse = 180f;
-    private const float Tilt = 0.5f;
 
     private static readonly Func<KeyboardKey, bool> IsDown = static k => IsKeyDown(k);
 
+    private readonly KeyTilt _tilt = new();
     private readonly InputState _input;
     private readonly WindowInput _window;
     private readonly MouseButtonHook? _buttons;
@@ -40,7 +40,7 @@ public sealed class DesktopInput
     }
 
     /// <summary>Reads this frame's mouse and keys; call before the frame runs.</summary>
-    public void Feed(int screenHeight)
+    public void Feed(int screenHeight, float deltaTime)
     {
         _screenHeight = screenHeight;
         _buttons?.Drain(_onButton);
@@ -54,9 +54,8 @@ public sealed class DesktopInput
         }
         _window.KeysHeld(IsDown);
 
-        float x = (IsKeyDown(KeyboardKey.Right) ? Tilt : 0) - (IsKeyDown(KeyboardKey.Left) ? Tilt : 0);
-        float y = (IsKeyDown(KeyboardKey.Up) ? Tilt : 0) - (IsKeyDown(KeyboardKey.Down) ? Tilt : 0);
-        _input.Acceleration = new Vector3(x, y, -1f);
+        _tilt.Step(deltaTime, IsKeyDown(KeyboardKey.Left), IsKeyDown(KeyboardKey.Right), IsKeyDown(KeyboardKey.Down), IsKeyDown(KeyboardKey.Up));
+        _input.Acceleration = _tilt.Acceleration;
 
         // Typed characters go to the text field that has the keyboard; Return ends a one-line edit.
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())

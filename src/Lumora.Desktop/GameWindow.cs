@@ -115,7 +115,7 @@ public sealed class GameWindow : IDisposable
     private void StepAndDraw(float deltaTime, Action? beforePresent)
     {
         TakeScreenSize();
-        _input.Feed(_host.ScreenHeight);
+        _input.Feed(_host.ScreenHeight, deltaTime);
         if (!_stepped) _host.Step(deltaTime);
         _stepped = false;
         _toast?.AddTo(_host.Rendering.DrawList, deltaTime, _host.ScreenWidth, _host.ScreenHeight);

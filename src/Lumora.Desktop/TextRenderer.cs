@@ -196,6 +196,17 @@ public sealed class TextRenderer : IDisposable
             _ => box.Height - blockHeight,
         };
         var colour = ScreenSpace.Colour(command.Color);
+        // A turned label (on a turned widget) is laid out upright and turned about its box's centre;
+        // y points down here, so the engine's counter-clockwise turn is a negative angle.
+        bool turned = command.Rotation % 360f != 0f;
+        if (turned)
+        {
+            var centre = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(centre.X, centre.Y, 0);
+            Rlgl.Rotatef(-command.Rotation, 0, 0, 1);
+            Rlgl.Translatef(-centre.X, -centre.Y, 0);
+        }
         foreach (var line in lines)
         {
             float x = box.X + horizontal switch
@@ -209,6 +220,7 @@ public sealed class TextRenderer : IDisposable
             if (command.Underlined is { Length: > 0 } spans) Underline(face, command.Text, line, spans, at, size, colour);
             y += lineStep;
         }
+        if (turned) Rlgl.PopMatrix();
     }
 
     /// <summary>Called once per drawn frame; forgets layouts that have dropped out of use.</summary>

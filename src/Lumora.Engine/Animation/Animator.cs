@@ -363,6 +363,7 @@ public sealed class Animator : Behaviour
             AnimProperty.Anchors when target is RectTransform ra => new Vector4(ra.anchorMin.X, ra.anchorMin.Y, ra.anchorMax.X, ra.anchorMax.Y),
             AnimProperty.BlendShape when go.GetComponent<SkinnedMeshRenderer>() is { } skin && track.Index < skin.blendShapeCount =>
                 new Vector4(skin.GetBlendShapeWeight(track.Index), 0, 0, 0),
+            AnimProperty.OrthographicSize when go.GetComponent<Camera>() is { } cam => new Vector4(cam.orthographicSize, 0, 0, 0),
             _ => null,
         };
     }
@@ -402,6 +403,9 @@ public sealed class Animator : Behaviour
                 break;
             case AnimProperty.BlendShape:
                 target.gameObject.GetComponent<SkinnedMeshRenderer>()?.SetBlendShapeWeight(track.Index, v.X);
+                break;
+            case AnimProperty.OrthographicSize:
+                if (target.gameObject.GetComponent<Camera>() is { } zoomed) zoomed.orthographicSize = v.X;
                 break;
         }
     }

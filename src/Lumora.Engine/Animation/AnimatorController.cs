@@ -23,6 +23,8 @@ public enum AnimProperty
     Anchors,
     /// <summary>The weight (x, 0 to 100) of blend shape <see cref="AnimTrack.Index"/> of the object's skinned mesh.</summary>
     BlendShape,
+    /// <summary>The orthographic size (x) of the object's camera: a zoom.</summary>
+    OrthographicSize,
 }
 
 /// <summary>Key frames of one property of one object below the animator ("" is the animator's own object).</summary>

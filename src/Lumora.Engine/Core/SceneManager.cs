@@ -72,17 +72,50 @@ public sealed class SceneRegistry
 
     public Scene? GetSceneByName(string name) => _loaded.FirstOrDefault(s => s.name == name);
 
+    /// <summary>
+    /// Whether a scene of that name is there or on its way: loaded and not being unloaded, or with
+    /// a load started that has not finished. Every loader of a scene that must not be there twice
+    /// asks this first, so loads from different places (and presses in quick succession) cannot
+    /// stack copies of it, and an unload is asked only of a scene that stays otherwise.
+    /// </summary>
+    public bool IsLoadedOrLoading(string name)
+    {
+        foreach (var p in _pending)
+            if (!p.Unload && p.Name == name && !p.Operation.isDone) return true;
+        foreach (var s in _loaded)
+        {
+            if (s.name != name) continue;
+            if (!IsBeingUnloaded(s)) return true;
+        }
+        return false;
+    }
+
+    private bool IsUnloading(string name)
+    {
+        foreach (var p in _pending)
+            if (p.Unload && p.Name == name && !p.Operation.isDone) return true;
+        return false;
+    }
+
+    private bool IsBeingUnloaded(Scene scene)
+    {
+        foreach (var p in _pending)
+            if (p.Unload && p.Target == scene) return true;
+        return false;
+    }
+
     public void SetActiveScene(Scene scene)
     {
         if (scene.isLoaded) ActiveScene = scene;
     }
 
     /// <summary>Loads a scene now. Inside a frame the switch waits for the end of the frame, so the
-    /// frame's callbacks finish on the scene they started on.</summary>
+    /// frame's callbacks finish on the scene they started on; while an older copy of the scene is
+    /// being unloaded it waits for that too.</summary>
     public void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         if (!CheckRegistered(name)) return;
-        if (_host.InFrame)
+        if (_host.InFrame || IsUnloading(name))
         {
             _pending.Add(new PendingLoad { Name = name, Mode = mode, Operation = new AsyncOperation(), FramesLeft = 0 });
             return;
@@ -147,6 +180,9 @@ public sealed class SceneRegistry
                 p.Operation.progress = 0.9f;
                 continue;
             }
+            // A scene loaded again while its old copy is on its way out comes once the old one has
+            // gone, so the new copy never finds the old one's objects.
+            if (!p.Unload && IsUnloading(p.Name)) continue;
             _pending.Remove(p);
             if (p.Unload) Unload(p.Target!);
             else DoLoad(p.Name, p.Mode);
@@ -277,5 +313,6 @@ public static class SceneManager
     public static AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => GameHost.Current.Scenes.LoadSceneAsync(name, mode);
     public static AsyncOperation UnloadSceneAsync(string name) => GameHost.Current.Scenes.UnloadSceneAsync(name);
     public static Scene? GetSceneByName(string name) => GameHost.Current.Scenes.GetSceneByName(name);
+    public static bool IsLoadedOrLoading(string name) => GameHost.Current.Scenes.IsLoadedOrLoading(name);
     public static void DontDestroyOnLoad(GameObject go) => GameHost.Current.Scenes.DontDestroyOnLoad(go);
 }

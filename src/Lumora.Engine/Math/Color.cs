@@ -16,6 +16,7 @@ public struct Color : IEquatable<Color>
     public static Color red => new(1, 0, 0, 1);
     public static Color green => new(0, 1, 0, 1);
     public static Color blue => new(0, 0, 1, 1);
+    public static Color yellow => new(1, 0.92f, 0.016f, 1);
 
     /// <summary>A colour from 0..255 channels, for palettes written as web colours.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);

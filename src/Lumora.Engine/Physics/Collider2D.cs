@@ -46,8 +46,7 @@ public abstract class Collider2D : Behaviour
         local += offset;
         if (transform is RectTransform rt)
         {
-            var pixels = rt.PixelRect;
-            var pivot = new Vector2(pixels.x + rt.pivot.X * pixels.width, pixels.y + rt.pivot.Y * pixels.height);
+            var pivot = rt.PivotPixels;
             var scaled = local * rt.CanvasScale * rt.PixelsPerUnit;
             float turn = rt.CanvasRotation * MathF.PI / 180f;
             float cos = MathF.Cos(turn), sin = MathF.Sin(turn);

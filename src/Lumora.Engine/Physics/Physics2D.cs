@@ -73,7 +73,33 @@ public static class Physics2D
     /// The 2D collider that a 3D ray (a camera's, say) passes through at the collider's own depth,
     /// the one drawn on top first; it reads as false when there is none.
     /// </summary>
-    public static RaycastHit2D GetRayIntersection(Ray ray, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    public static RaycastHit2D GetRayIntersection(Ray ray, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        Intersect(ray, distance, layerMask, widgets: true);
+
+    /// <summary>
+    /// The 2D collider under a screen pixel, along the view of <paramref name="camera"/> (the main
+    /// camera when null): the view runs into the screen there. Colliders on interface widgets lie in
+    /// screen pixels over the world, so one under the pixel is met first (the one drawn on top);
+    /// world colliders are met where the camera's ray through the pixel passes their depth.
+    /// </summary>
+    public static RaycastHit2D RaycastFromScreen(Vector2 pixel, Camera? camera = null, int layerMask = DefaultRaycastLayers)
+    {
+        var best = default(RaycastHit2D);
+        var colliders = S.Colliders2D;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.transform is not RectTransform || !Sees(c, layerMask) || !c.OverlapPoint(pixel)) continue;
+            if (!best || DrawnAbove(c, best.collider!)) best = new RaycastHit2D(c, pixel, Vector2.Zero, 0f, 0f);
+        }
+        if (best) return best;
+        camera ??= Camera.main;
+        if (camera is null || !camera) return best;
+        return Intersect(camera.ScreenPointToRay(pixel), float.PositiveInfinity, layerMask, widgets: false);
+    }
+
+    /// <param name="widgets">Whether colliders on interface widgets (which lie in screen pixels) take part.</param>
+    private static RaycastHit2D Intersect(Ray ray, float distance, int layerMask, bool widgets)
     {
         var best = default(RaycastHit2D);
         if (MathF.Abs(ray.direction.Z) < 1e-6f) return best;
@@ -81,7 +107,7 @@ public static class Physics2D
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!Sees(c, layerMask)) continue;
+            if ((!widgets && c.transform is RectTransform) || !Sees(c, layerMask)) continue;
             float t = (c.transform.position.Z - ray.origin.Z) / ray.direction.Z;
             if (t < 0 || t > distance) continue;
             var p = ray.GetPoint(t);

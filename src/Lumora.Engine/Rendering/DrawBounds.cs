@@ -33,6 +33,7 @@ public static class DrawBounds
                 float reach = MathF.Max(c.FontSize, 0f) * 2f;
                 r = Rect.MinMax(c.Wrap ? c.Rect.xMin - reach : -Unbounded, c.Rect.yMin - reach - c.Rect.height,
                                 c.Wrap ? c.Rect.xMax + reach : Unbounded, c.Rect.yMax + reach + c.Rect.height);
+                if (c.Rotation % 360f != 0f) r = c.Wrap ? Turned(r) : Rect.MinMax(-Unbounded, -Unbounded, Unbounded, Unbounded);
                 break;
             case DrawKind.Line:
                 float t = MathF.Max(c.Thickness, 1f);

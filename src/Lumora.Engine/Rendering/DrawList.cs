@@ -49,7 +49,7 @@ public struct DrawCommand
     /// <summary>Corner radius in pixels for rectangles; thickness for outlines and lines.</summary>
     public float Radius;
     public float Thickness;
-    /// <summary>Rotation in degrees about the rectangle's centre, counter-clockwise.</summary>
+    /// <summary>Rotation in degrees about the rectangle's centre, counter-clockwise (rectangles and text).</summary>
     public float Rotation;
     public Vector2 From, To;
     public Texture2D? Texture;
@@ -150,7 +150,9 @@ public sealed class DrawList
         e.Uv = uv ?? new Rect(0, 0, 1, 1);
     }
 
-    public void Label(string text, Rect r, float size, Color c, TextAnchor align, bool wrap = true, GameObject? source = null, TextSpan[]? underlined = null)
+    /// <param name="rotation">A turn of the whole block about the box's centre, in degrees counter-clockwise.</param>
+    public void Label(string text, Rect r, float size, Color c, TextAnchor align, bool wrap = true, GameObject? source = null, TextSpan[]? underlined = null,
+                      float rotation = 0f)
     {
         ref var e = ref Shape(DrawKind.Text, r, c, source);
         e.Text = text;
@@ -158,6 +160,7 @@ public sealed class DrawList
         e.Alignment = align;
         e.Wrap = wrap;
         e.Underlined = underlined;
+        e.Rotation = rotation;
     }
 
     public void Ring(Vector2 centre, float inner, float outer, float startDeg, float endDeg, Color c, GameObject? source = null) =>

@@ -226,7 +226,7 @@ public sealed class RenderSystem
         if (!go.activeInHierarchy) return;
         var parts = go.Parts;
         if (parts.Group is { enabled: true, blocksRaycasts: false }) return;
-        if (t is RectTransform rt && parts.Graphics.Length > 0 && rt.PixelRect.Contains(pixel) && CatchesPointer(parts.Graphics)) hits.Add(go);
+        if (t is RectTransform rt && parts.Graphics.Length > 0 && rt.ContainsPixel(pixel) && CatchesPointer(parts.Graphics)) hits.Add(go);
         foreach (var child in t.Children)
             RaycastWalk(child, pixel, hits);
     }

@@ -188,7 +188,7 @@ public sealed class Text : Graphic
     {
         var c = Faded(color, place);
         if (c.a <= 0f || _shown.Length == 0) return;
-        list.Label(_shown, place.Pixels, fontSize * place.ScaledPixelsPerUnit, c, alignment, wrap, gameObject, _underlined);
+        list.Label(_shown, place.Pixels, fontSize * place.ScaledPixelsPerUnit, c, alignment, wrap, gameObject, _underlined, place.Rotation);
     }
 }
 

@@ -4,7 +4,10 @@ namespace Lumora.Engine;
 /// Placement of an interface widget inside its parent's rectangle: anchors (fractions of the
 /// parent), a pivot (fraction of itself), an offset of the pivot from the anchors and a size added
 /// to the anchors' span. Units are canvas units; the canvas scales them to pixels. Scale applies
-/// about the pivot and is inherited by children; a turn about z is drawn for the widget itself.
+/// about the pivot and is inherited by children. A turn about z turns the widget about its pivot
+/// and carries its children round with it (their places, their own turns, their 2D colliders):
+/// the kept rectangle is then the unturned one centred where the turned widget's centre lands,
+/// drawn turned about that centre.
 /// <para>
 /// The placement on the canvas is worked out once and kept: changing this widget's placement,
 /// transform or parent, a parent's, the window's size or a canvas's scaling marks it (and what
@@ -144,6 +147,26 @@ public sealed class RectTransform : Transform
         }
     }
 
+    /// <summary>Where the pivot lies, in screen pixels (the point the widget turns and scales about).</summary>
+    public Vector2 PivotPixels
+    {
+        get
+        {
+            EnsureLayout();
+            return PivotInCanvas() * _pixelsPerUnit;
+        }
+    }
+
+    /// <summary>Whether a screen pixel lies on the widget, as it is drawn (turned with it).</summary>
+    public bool ContainsPixel(Vector2 pixel)
+    {
+        EnsureLayout();
+        float f = _pixelsPerUnit;
+        var local = pixel / (f == 0 ? 1 : f);
+        if (_canvasRotation != 0f) local = _canvasRect.center + Turn(local - _canvasRect.center, -_canvasRotation);
+        return _canvasRect.Contains(local);
+    }
+
     /// <summary>Screen pixels per canvas unit of the canvas this widget is laid out on.</summary>
     public float PixelsPerUnit
     {
@@ -240,20 +263,37 @@ public sealed class RectTransform : Transform
     private void LayOutInParent(RectTransform p)
     {
         p.EnsureLayout();
-        var parentRect = p._canvasRect;
+        var parentSize = p._canvasRect.size;
         var parentScale = p._canvasScale;
         var own = new Vector2(localScale.X, localScale.Y);
         var scale = parentScale * own;
-        var areaMin = parentRect.min + parentRect.size * _anchorMin;
-        var areaMax = parentRect.min + parentRect.size * _anchorMax;
+        // Worked out in the parent's own unturned frame, from its pivot, then turned with it.
+        var parentMin = -parentSize * p._pivot;
+        var areaMin = parentMin + parentSize * _anchorMin;
+        var areaMax = parentMin + parentSize * _anchorMax;
         var size = (areaMax - areaMin) / Safe(parentScale) + _sizeDelta;
-        var pivotPos = areaMin + (areaMax - areaMin) * _pivot + anchoredPosition * parentScale;
+        var pivotFromParent = areaMin + (areaMax - areaMin) * _pivot + anchoredPosition * parentScale;
         var sz = size * scale;
-        _canvasRect = new Rect(pivotPos.X - sz.X * _pivot.X, pivotPos.Y - sz.Y * _pivot.Y, sz.X, sz.Y);
+        float turn = (p._canvasRotation + OwnTurn()) % 360f;
+        var pivot = p.PivotInCanvas() + Turn(pivotFromParent, p._canvasRotation);
+        var centre = pivot + Turn(sz * (new Vector2(0.5f, 0.5f) - _pivot), turn);
+        _canvasRect = new Rect(centre.X - sz.X / 2f, centre.Y - sz.Y / 2f, sz.X, sz.Y);
         _canvasScale = scale;
         _size = size;
-        _canvasRotation = (p._canvasRotation + OwnTurn()) % 360f;
+        _canvasRotation = turn;
         _pixelsPerUnit = p._pixelsPerUnit;
+    }
+
+    /// <summary>The pivot in canvas units, from the kept (centred) rectangle and the turn.</summary>
+    private Vector2 PivotInCanvas() =>
+        _canvasRect.center + Turn(_canvasRect.size * (_pivot - new Vector2(0.5f, 0.5f)), _canvasRotation);
+
+    private static Vector2 Turn(Vector2 v, float degrees)
+    {
+        if (degrees == 0f) return v;
+        float r = degrees * MathF.PI / 180f;
+        float cos = MathF.Cos(r), sin = MathF.Sin(r);
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
     }
 
     private float OwnTurn() => localRotation == Quaternion.Identity ? 0f : Rotation.ToEuler(localRotation).Z;

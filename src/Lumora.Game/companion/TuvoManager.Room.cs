@@ -80,10 +80,10 @@ public sealed partial class TuvoManager
     // ---- the balance game ----
 
     /// <summary>Loads the balance game over the room, hiding the room and pausing this manager.
-    /// While it is loaded, a second load is ignored.</summary>
+    /// While it is there or on its way (from here or from another loader), a second load is ignored.</summary>
     public void LoadBalanceGame()
     {
-        if (isTuvoBalance)
+        if (isTuvoBalance || SceneManager.IsLoadedOrLoading(BalanceScene))
         {
             Debug.LogWarning("The balance game is already loaded.");
             return;

@@ -22,5 +22,7 @@ public static class GameScenes
         host.Scenes.Register(TuvoIntroScene.Name, TuvoIntroScene.Build);
         host.Scenes.Register(TuvoIntroScene.EndName, TuvoIntroScene.BuildEnd);
         MiniGameScenes.Register(host);
+        host.Scenes.Register(MoodGraphScene.Name, MoodGraphScene.Build);
+        host.Scenes.Register(BalanceScene.Name, BalanceScene.Build);
     }
 }

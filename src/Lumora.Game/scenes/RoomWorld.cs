@@ -77,7 +77,7 @@ public static class RoomWorld
         BuildWelcome(scene, manager, camera, tuvo.Root.transform.Find(TuvoBody.Head)!);
         WireNotification(manager);
         WireMenuButtonPulse(manager, hub);
-        manager.squareBreathingScreen = BuildSquareBreathing(scene, manager, hub);
+        manager.squareBreathingScreen = BreathingScreen.RoomOpener(scene, manager, hub);
         BuildRoutines(manager, hub, scene);
     }
 
@@ -247,27 +247,6 @@ public static class RoomWorld
             (0f, Vector3.One), (0.4f, new Vector3(1.14f, 1.14f, 1)), (0.8f, Vector3.One), (1.5f, Vector3.One)));
         Motion.Scale(c, "BackToNorm", 1f, 0.3f);
         manager.mainMenuButtonAnim = anim;
-    }
-
-    // ---- square breathing, until the exercise itself comes ----
-
-    private static GameObject BuildSquareBreathing(Scene scene, TuvoManager manager, UIMenuStates hub)
-    {
-        var (canvas, card) = Ui.Modal(scene, "SquareBreathing", 7, new Vector2(620, 360));
-        Ui.Label(card.transform, "Title", "Square breathing", 38, Palette.Text).gameObject.Rt()
-            .Place(new Vector2(0.5f, 1), new Vector2(560, 60), new Vector2(0, -34), new Vector2(0.5f, 1));
-        Ui.Label(card.transform, "Steps", "Breathe in for four, hold for four,\nbreathe out for four, hold for four.\nTuvo's breathing square is on its way.", 24, Palette.TextDim).gameObject.Rt()
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(560, 130), new Vector2(0, 0));
-        var back = Ui.Button(card.transform, "Back", "Back to Tuvo", Palette.Mint, 24);
-        back.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(240, 60), new Vector2(0, 30), new Vector2(0.5f, 0));
-        back.onClick.AddPersistentListener(() =>
-        {
-            manager.QuitBreathingAndResetBlends();
-            hub.mainMenuGo?.SetActive(true);
-            canvas.gameObject.SetActive(false);
-        });
-        canvas.gameObject.SetActive(false);
-        return canvas.gameObject;
     }
 
     // ---- the routines ----

@@ -74,8 +74,9 @@ public static class ShellScene
             screens["GamesScreen"].Canvas, screens["ChillScreen"].Canvas, screens["DiaryScreen"].Canvas,
             null, screens["MediaScreen"].Canvas, screens["InfoScreen"].Canvas,
         ];
-        var diary = screens["DiaryScreen"].Root.AddComponent<Diary>();
-        menu.diary = diary;
+        menu.diary = DiaryScreen.Build(scene, hub, screens["DiaryScreen"].Root, menu);
+        BreathingScreen.Build(scene, hub, screens["ChillScreen"].Root, clinic);
+        BalanceScene.AddLauncher(scene, hub, clinic);
         MediaScreen.Build(screens["MediaScreen"].Root, menu);
         InfoPages.Build(screens["InfoScreen"].Root, screens["ChildInfoScreen"].Root, screens["AboutScreen"].Root);
         GamesHub.Build(scene, screens["GamesScreen"].Root);
@@ -322,8 +323,10 @@ public static class ShellScene
         (hub.tasksGO, hub.tasksAnim) = (tasks, tasksAnim);
         var (toys, toysAnim) = SidePanel(canvas.transform, "Toybox", "Toybox", fromLeft: false, "ShopSlideIn", "ShopSlideOut");
         (hub.toyBoxGO, hub.toyBoxAnim) = (toys, toysAnim);
-        var (sliders, slidersAnim) = SidePanel(canvas.transform, "Sliders", "How do you feel?", fromLeft: true, "SliderInAnim", "SliderOutAnim");
+        var checkIn = Ui.Canvas(scene, CheckInPanel.CanvasName, sortingOrder: 4, designWidth: 640);
+        var (sliders, slidersAnim) = SidePanel(checkIn.transform, "Sliders", "How do you feel?", fromLeft: true, "SliderInAnim", "SliderOutAnim");
         hub.sliderPanelAnim = slidersAnim;
+        CheckInPanel.Build(sliders);
 
         var (shop, shopAnim) = SidePanel(canvas.transform, "Shopfront", "Shop", fromLeft: false, "ShopFrontSlideIn", "ShopFrontSlideOut");
         (hub.shopFrontGo, hub.shopFrontAnim) = (shop, shopAnim);

@@ -31,6 +31,7 @@ public sealed record VillageParts(
 public static class VillageWorld
 {
     public const string GroundLayerName = "Ground";
+    public const string RootName = "Village";
     public const int GroundLayer = 8;
     public const float HalfWidth = 25f, HalfDepth = 18f;
     public static readonly Vector3 TuvoStart = new(0, 0, -5);
@@ -67,7 +68,7 @@ public static class VillageWorld
     {
         LayerMask.SetLayerName(GroundLayer, GroundLayerName);
         scene.Create("FirstFrameWrites").AddComponent<FirstFrameWrites>();
-        var world = scene.Create("Village").transform;
+        var world = scene.Create(RootName).transform;
         var sun = scene.Create("Sun").AddComponent<Light>();
         sun.type = LightType.Directional;
         sun.intensity = 0.75f;

@@ -290,7 +290,9 @@ public sealed class CreatureManagerTests : IDisposable
         Assert.Equal(0f, _room.Face.GetBlendShapeWeight(1));
         Assert.False(M.mainMenu!.activeSelf);
 
-        _room.T.Tap(M.squareBreathingScreen.transform.Find("Card/Back")!.gameObject);
+        Assert.True(_room.Hub.isChillScreen);
+        _room.T.Run(0.5f); // the screen has slid in
+        _room.T.Tap(GameObject.Find("Chill/Canvas/Panel/Card/Back")!);
         Assert.False(M.squareBreathingScreen.activeSelf);
         Assert.Equal(TuvoManager.TuvoState.Idle, M.tuvoState);
         Assert.Equal(80f, _room.Face.GetBlendShapeWeight(4));

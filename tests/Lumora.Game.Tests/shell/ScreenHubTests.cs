@@ -226,7 +226,8 @@ public sealed class ScreenHubTests : IDisposable
     public void The_back_key_closes_a_panel_over_a_panel_then_the_lower_one_then_asks_to_quit(string lower, string control, string upper)
     {
         var lowerAnim = GameObject.Find("Panels/" + lower)!.GetComponent<Animator>()!;
-        var upperAnim = GameObject.Find("Panels/" + upper)!.GetComponent<Animator>()!;
+        // The check-in's panel lies on a canvas of its own, found at "UI/Sliders".
+        var upperAnim = GameObject.Find(upper == "Sliders" ? UINavButton.SlidersPath : "Panels/" + upper)!.GetComponent<Animator>()!;
         _hub.ProcessAChange(lower);
         _t.Run(0.5f);
         _t.Tap(GameObject.Find(control)!);
