@@ -99,6 +99,54 @@ public class LayoutTests : EngineTest
     }
 
     [Theory]
+    // the panel's turn, where the child's centre lands (pixels), the child's own turn
+    [InlineData(0f, 740f, 360f, 0f)]
+    [InlineData(90f, 640f, 460f, 0f)]
+    [InlineData(180f, 540f, 360f, 30f)]
+    [InlineData(-45f, 710.7107f, 289.2893f, 30f)]
+    public void A_turned_widget_carries_its_children_its_labels_and_their_colliders_round_its_pivot(float turn, float x, float y, float own)
+    {
+        Build();
+        _widget.anchoredPosition = new Vector2(100, 0);
+        _widget.localRotation = Rotation.Euler(0, 0, own);
+        var collider = _widget.gameObject.AddComponent<CircleCollider2D>();
+        collider.radius = 20;
+        var labelGo = GameObject.CreateUI("Label");
+        labelGo.transform.SetParent(_widget, worldPositionStays: false);
+        labelGo.AddComponent<Text>().text = "5-3-2019";
+        labelGo.rectTransform!.Stretch();
+
+        _panel.localRotation = Rotation.Euler(0, 0, turn);
+
+        var centre = new Vector2(x, y);
+        Assert.Equal(centre.X, _widget.PixelRect.center.X, 2);
+        Assert.Equal(centre.Y, _widget.PixelRect.center.Y, 2);
+        Assert.Equal(centre.X, _widget.PivotPixels.X, 2);
+        Assert.Equal(_widget.gameObject, Game.Host.Rendering.Raycast(centre));
+        Assert.Same(collider, Physics2D.OverlapPoint(centre));
+        if (turn != 0) Assert.Null(Physics2D.OverlapPoint(new Vector2(740, 360)));
+        float expected = ((turn + own) % 360f + 360f) % 360f;
+        var drawn = Game.Render().Items.ToArray().Single(c => c.Source == labelGo);
+        Assert.Equal(expected, ((drawn.Rotation % 360f) + 360f) % 360f, 2);
+    }
+
+    [Fact]
+    public void A_turned_widget_with_its_pivot_at_a_corner_turns_about_that_corner()
+    {
+        Build();
+        _widget.pivot = Vector2.Zero;
+        _widget.anchoredPosition = Vector2.Zero;
+        _widget.localRotation = Rotation.Euler(0, 0, 90);
+
+        // The pivot stays at the panel's centre; the square now reaches left and up from it.
+        Assert.Equal(new Vector2(640, 360), _widget.PivotPixels);
+        Assert.Equal(590f, _widget.PixelRect.center.X, 2);
+        Assert.Equal(410f, _widget.PixelRect.center.Y, 2);
+        Assert.Equal(_widget.gameObject, Game.Host.Rendering.Raycast(new Vector2(600, 440)));
+        Assert.Null(Game.Host.Rendering.Raycast(new Vector2(680, 440)));
+    }
+
+    [Theory]
     // window, match mode (E expand, W width, H height, M half), pixels per unit, canvas size
     [InlineData(1280, 720, "E", 1f, 1280, 720)]
     [InlineData(640, 720, "E", 0.5f, 1280, 1440)]

@@ -105,6 +105,32 @@ public class MathTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(-3f, 0f, -4f)]
+    [InlineData(1f, -1f, 2f)]
+    public void LookRotation_turns_forward_onto_the_direction_and_keeps_up_as_near_up_as_it_can(float x, float y, float z)
+    {
+        var direction = new Vector3(x, y, z);
+        var q = Rotation.LookRotation(direction, Vector3.UnitY);
+
+        AssertNear(Vector3.Normalize(direction), Vector3.Transform(Vector3.UnitZ, q));
+        var right = Vector3.Transform(Vector3.UnitX, q);
+        Assert.Equal(0f, right.Y, 1e-5f);
+        Assert.True(Vector3.Transform(Vector3.UnitY, q).Y > 0f);
+        Assert.Equal(Quaternion.Identity, Rotation.LookRotation(Vector3.Zero, Vector3.UnitY));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(30f, 30f)]
+    [InlineData(-30f, 30f)]
+    [InlineData(350f, 10f)]
+    [InlineData(180f, 180f)]
+    public void Angle_between_turns_is_the_short_way_round(float z, float expected) =>
+        Assert.Equal(expected, Rotation.Angle(Quaternion.Identity, Rotation.Euler(0, 0, z)), 0.01f);
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"expected {expected}, got {actual}");

@@ -138,6 +138,34 @@ public class Physics2DTests : EngineTest
     }
 
     [Fact]
+    public void A_ray_from_the_screen_meets_a_widget_under_the_pixel_first_then_the_world_through_the_camera()
+    {
+        Load(s =>
+        {
+            var cam = s.Create("Main Camera");
+            cam.tag = Camera.MainCameraTag;
+            cam.transform.position = new Vector3(0, 0, -10);
+            // Turned, so its view along the screen is not straight down the z axis.
+            cam.transform.rotation = Rotation.Euler(20, 0, 0);
+            cam.AddComponent<Camera>().orthographicSize = 5;
+            s.Create("Stone").AddComponent<CircleCollider2D>().radius = 1f;
+            var canvas = s.CreateUI("Ring").AddComponent<Canvas>();
+            var point = s.CreateUI("1");
+            point.transform.SetParent(canvas.transform, worldPositionStays: false);
+            point.rectTransform!.Place(Vector2.Zero, new Vector2(80, 80), new Vector2(200, 200));
+            point.AddComponent<CircleCollider2D>().radius = 40;
+        });
+        var camera = Camera.main!;
+        var stone = camera.WorldToScreenPoint(Vector3.Zero);
+
+        Assert.Equal("1", Physics2D.RaycastFromScreen(new Vector2(200, 200)).collider!.name);
+        Assert.Equal("Stone", Physics2D.RaycastFromScreen(new Vector2(stone.X, stone.Y)).collider!.name);
+        // Straight below the widget on the screen is nothing, though the camera looks downwards.
+        Assert.False(Physics2D.RaycastFromScreen(new Vector2(200, 100)));
+        Assert.False(Physics2D.RaycastFromScreen(new Vector2(stone.X + 100, stone.Y)));
+    }
+
+    [Fact]
     public void A_ray_meets_the_nearest_outline_on_the_mask()
     {
         Load(s =>

@@ -95,6 +95,59 @@ public class SceneTests : EngineTest
     }
 
     [Fact]
+    public void A_scene_is_loaded_or_loading_from_the_start_of_its_load_until_its_unload_begins()
+    {
+        Scenes.LoadScene("Village");
+        Assert.False(SceneManager.IsLoadedOrLoading("Overlay"));
+
+        var load = SceneManager.LoadSceneAsync("Overlay", LoadSceneMode.Additive);
+        Assert.True(SceneManager.IsLoadedOrLoading("Overlay"));
+        Assert.Null(SceneManager.GetSceneByName("Overlay"));
+        Assert.True(Game.RunUntil(() => load.isDone, maxSeconds: 1f));
+        Assert.True(SceneManager.IsLoadedOrLoading("Overlay"));
+
+        var unload = SceneManager.UnloadSceneAsync("Overlay");
+        Assert.False(SceneManager.IsLoadedOrLoading("Overlay"));
+        Assert.NotNull(SceneManager.GetSceneByName("Overlay"));
+        Assert.True(Game.RunUntil(() => unload.isDone, maxSeconds: 1f));
+        Assert.False(SceneManager.IsLoadedOrLoading("Overlay"));
+        Assert.True(SceneManager.IsLoadedOrLoading("Village"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_loaded_again_while_its_old_copy_unloads_comes_once_the_old_one_is_gone(bool insideAFrame)
+    {
+        Scenes.LoadScene("Village");
+        Scenes.LoadScene("Overlay", LoadSceneMode.Additive);
+        var old = GameObject.Find("Hud")!;
+        Game.Frame();
+        Journal.Take();
+
+        static void Reload()
+        {
+            SceneManager.UnloadSceneAsync("Overlay");
+            SceneManager.LoadScene("Overlay", LoadSceneMode.Additive);
+        }
+        if (insideAFrame)
+        {
+            bool done = false;
+            Scenes.ActiveScene.Create("Reloader").AddComponent<Hook>().OnUpdate = _ =>
+            {
+                if (!done) Reload();
+                done = true;
+            };
+        }
+        else Reload();
+        Assert.True(Game.RunUntil(() => !old && GameObject.Find("Hud") is not null, maxSeconds: 1f));
+
+        // The new copy wakes only once the old one has gone, so it never finds the old one's objects.
+        Assert.Equal(["Hud.OnDestroy", "Hud.Awake"], Journal.Take("OnDestroy", "Awake"));
+        Assert.Equal(2, Scenes.sceneCount);
+    }
+
+    [Fact]
     public void Kept_objects_survive_a_single_load_and_a_scene_loaded_again_wakes_new_objects()
     {
         Scenes.LoadScene("Village");

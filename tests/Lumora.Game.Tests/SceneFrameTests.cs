@@ -31,6 +31,8 @@ public sealed class SceneFrameTests : IDisposable
     [InlineData(HeartCameraScene.Name, false, 4f)]
     [InlineData(HeartCameraScene.Name, true, 18f)]
     [InlineData(WorldLab.Name, false, 4f)]
+    [InlineData(MoodGraphScene.Name, false, 2f)]
+    [InlineData(BalanceScene.Name, false, 8f)]
     public void A_settled_scene_allocates_nothing_per_frame(string scene, bool finger, float settle)
     {
         _camera.FingerOn = finger;

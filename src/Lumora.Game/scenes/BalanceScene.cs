@@ -201,8 +201,7 @@ public static class BalanceScene
         var barRt = bar.gameObject.Rt();
         (barRt.anchorMin, barRt.anchorMax, barRt.pivot) = (new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
         (barRt.sizeDelta, barRt.anchoredPosition) = (new Vector2(-40, 150), new Vector2(0, -14));
-        var back = Ui.Button(bar.transform, "Back", "‹", Palette.Sand, 44);
-        ((Image)back.targetGraphic!).shape = ImageShape.Ellipse;
+        var back = Ui.RoundButton(bar.transform, "Back", "‹", Palette.Sand, 70, 44);
         back.gameObject.Rt().Place(new Vector2(0, 1), new Vector2(70, 70), new Vector2(20, -16), new Vector2(0, 1));
         back.onClick.AddPersistentListener(controls.Back);
         Ui.Label(bar.transform, "Title", "Balance with Tuvo", 38, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()

@@ -4,8 +4,8 @@ namespace Lumora.Scenes;
 
 /// <summary>
 /// Scene glue of the balance game's own controls: "Back" (and the back key) and "Play again" go
-/// through whoever brought the game in — the village's <see cref="zqBalanceGameManager"/> or the
-/// room's <see cref="TuvoManager"/> — and, when the game runs as a scene of its own, lead to the
+/// through whoever brought the game in — the room's <see cref="TuvoManager"/> when it hosts the
+/// game, else the village's <see cref="zqBalanceGameManager"/> — and, when the game runs as a scene of its own, lead to the
 /// village or load the game afresh.
 /// </summary>
 public sealed class BalanceSceneControls : Behaviour
@@ -22,16 +22,16 @@ public sealed class BalanceSceneControls : Behaviour
     public void Back()
     {
         if (OnItsOwn) SceneManager.LoadScene(ShellScene.VillageName);
-        else if (GameObject.FindObjectOfType<zqBalanceGameManager>() is { } manager) manager.UnLoadBalanceGame();
         else if (GameObject.FindObjectOfType<TuvoManager>() is { isTuvoBalance: true } room) room.UnloadBalanceGame();
+        else if (GameObject.FindObjectOfType<zqBalanceGameManager>() is { } manager) manager.UnLoadBalanceGame();
         else if (SceneManager.IsLoadedOrLoading(zqBalanceGameManager.SceneName)) SceneManager.UnloadSceneAsync(zqBalanceGameManager.SceneName);
     }
 
     public void PlayAgain()
     {
         if (OnItsOwn) SceneManager.LoadScene(zqBalanceGameManager.SceneName);
-        else if (GameObject.FindObjectOfType<zqBalanceGameManager>() is { } manager) manager.ReloadBalanceGame();
         else if (GameObject.FindObjectOfType<TuvoManager>() is { isTuvoBalance: true } room) room.ReloadBalanceGame();
+        else if (GameObject.FindObjectOfType<zqBalanceGameManager>() is { } manager) manager.ReloadBalanceGame();
     }
 
     private static bool OnItsOwn => SceneManager.GetActiveScene().name == zqBalanceGameManager.SceneName;

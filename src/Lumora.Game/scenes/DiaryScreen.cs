@@ -189,8 +189,7 @@ public static class DiaryScreen
             .Place(new Vector2(0, 1), new Vector2(500, 60), new Vector2(40, -28), new Vector2(0, 1));
         Ui.Label(holder.transform, "Hint", "Drag sideways to turn the ring. Tap a day to read it.", 22, Palette.TextDim, TextAnchor.MiddleLeft)
             .gameObject.Rt().Place(new Vector2(0, 1), new Vector2(700, 36), new Vector2(40, -86), new Vector2(0, 1));
-        var close = Ui.Button(holder.transform, "CloseRing", "×", Palette.Sand, 40);
-        ((Image)close.targetGraphic!).shape = ImageShape.Ellipse;
+        var close = Ui.RoundButton(holder.transform, "CloseRing", "×", Palette.Sand, 64, 40);
         close.gameObject.Rt().Place(new Vector2(1, 1), new Vector2(64, 64), new Vector2(-30, -26), new Vector2(1, 1));
 
         var area = Ui.Node(holder.transform, "DayArea");
@@ -206,8 +205,7 @@ public static class DiaryScreen
         var text = Ui.Label(day.transform, "Text", "", 24, Palette.Text, TextAnchor.UpperLeft);
         text.gameObject.Rt().Stretch(26, 24, 26, 84);
         display.textComponent = text;
-        var remove = Ui.Button(day.transform, "Remove", "×", Palette.Sand, 34);
-        ((Image)remove.targetGraphic!).shape = ImageShape.Ellipse;
+        var remove = Ui.RoundButton(day.transform, "Remove", "×", Palette.Sand, 54, 34);
         remove.gameObject.Rt().Place(new Vector2(1, 1), new Vector2(54, 54), new Vector2(-18, -18), new Vector2(1, 1));
         remove.onClick.AddPersistentListener(ring.RemoveDisplay);
         ring.displayDiary = display;

@@ -39,8 +39,7 @@ public static class MoodGraphScene
             .Place(new Vector2(0, 1), new Vector2(700, 60), new Vector2(120, -26), new Vector2(0, 1));
         Ui.Label(card.transform, "Subtitle", "A week of answers to each question, 0 to 9 (test answers, new each time)", 22, Palette.TextDim, TextAnchor.MiddleLeft)
             .gameObject.Rt().Place(new Vector2(0, 1), new Vector2(900, 36), new Vector2(120, -82), new Vector2(0, 1));
-        var back = Ui.Button(card.transform, "Back", "‹", Palette.Sand, 44);
-        ((Image)back.targetGraphic!).shape = ImageShape.Ellipse;
+        var back = Ui.RoundButton(card.transform, "Back", "‹", Palette.Sand, 70, 44);
         back.gameObject.Rt().Place(new Vector2(0, 1), new Vector2(70, 70), new Vector2(30, -22), new Vector2(0, 1));
         back.onClick.AddPersistentListener(Close);
         canvas.gameObject.AddComponent<BackKeyPresses>().button = back;

@@ -77,6 +77,15 @@ public static class Ui
         return button;
     }
 
+    /// <summary>A round button of <paramref name="size"/> across (a close "×" or a back "‹").</summary>
+    public static Button RoundButton(Transform parent, string name, string caption, Color color, float size, float textSize)
+    {
+        var button = Button(parent, name, caption, color, textSize);
+        ((Image)button.targetGraphic!).shape = ImageShape.Ellipse;
+        button.gameObject.Rt().sizeDelta = new Vector2(size, size);
+        return button;
+    }
+
     /// <summary>A dialog on a canvas of its own: a dimmed screen with a rounded card in the middle.</summary>
     public static (Canvas Canvas, Image Card) Modal(Scene scene, string name, int sortingOrder, Vector2 size)
     {

@@ -244,13 +244,14 @@ public sealed class BalanceController : Behaviour
     /// <summary>
     /// The camera eases from where it is to the game view: position, angles and zoom each with a
     /// rate of up to 2 a second (less once nearly there); angles go the short way round. A start
-    /// distance of 0 is there already. Arrived, it is its own again (not riding on Tuvo after a
-    /// restart) and stage one begins.
+    /// distance of 0 is there already. It glides on its own: a restart starts it from its pose on
+    /// Tuvo, but it does not ride along with Tuvo's walking and leaning. Arrived, stage one begins.
     /// </summary>
     private void GlideCamera(float dt)
     {
         if (mainCam is null) return;
         var cam = mainCam.transform;
+        if (cam.parent is not null) cam.SetParent(null, worldPositionStays: true);
         float d1 = Vector3.Distance(cam.position, targetCamPos);
         var turn = AngleGap(cam.eulerAngles, targetCamRot);
         float d2 = turn.Length();
@@ -264,7 +265,6 @@ public sealed class BalanceController : Behaviour
         if (Vector3.Distance(cam.position, targetCamPos) >= Arrived || AngleGap(cam.eulerAngles, targetCamRot).Length() >= Arrived
             || MathF.Abs(targetCamScale - mainCam.orthographicSize) >= Arrived) return;
         camInPosition = true;
-        cam.SetParent(null, worldPositionStays: true);
     }
 
     // ---- operations ----
