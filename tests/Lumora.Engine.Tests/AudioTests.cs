@@ -279,9 +279,40 @@ public class AudioTests : EngineTest
         listener.transform.position = new Vector3(distance, 0, 0);
         listener.AddComponent<AudioListener>();
         Assert.Equal(gain, source.EffectiveGain, 4);
+    }
 
-        listener.SetActive(false);
-        Assert.Equal(1f, source.EffectiveGain);
+    [Fact]
+    public void Switching_every_listener_off_silences_the_game_until_one_comes_on()
+    {
+        var flat = MakeSource("Music", Tone(1f));
+        var scene = flat.gameObject.scene!;
+        var wing = scene.Create("Wing").AddComponent<AudioSource>();
+        (wing.spatialBlend, wing.minDistance, wing.maxDistance) = (1f, 1f, 2f);
+        var mainEars = scene.Create("Main Camera").AddComponent<AudioListener>();
+        var torch = scene.Create("Torch");
+        torch.transform.position = new Vector3(1.5f, 0, 0);
+        var torchEars = torch.AddComponent<AudioListener>();
+        torch.SetActive(false);
+        Assert.Equal(1f, flat.EffectiveGain);
+        Assert.Equal(1f, wing.EffectiveGain); // heard from the main camera, right on it
+
+        mainEars.enabled = false;
+        Assert.True(Audio.Deaf);
+        Assert.Equal(0f, flat.EffectiveGain);
+        Assert.Equal(0f, wing.EffectiveGain);
+
+        torch.SetActive(true); // the ears ride on the torch now: half way to silence
+        Assert.Equal(1f, flat.EffectiveGain);
+        Assert.Equal(0.5f, wing.EffectiveGain, 4);
+
+        torch.SetActive(false);
+        mainEars.enabled = true;
+        Assert.Equal(1f, flat.EffectiveGain);
+
+        GameObject.DestroyImmediate(mainEars.gameObject);
+        GameObject.DestroyImmediate(torch);
+        Assert.False(Audio.Deaf); // no listener left at all: heard as before there was one
+        Assert.Equal(1f, flat.EffectiveGain);
     }
 
     [Fact]

@@ -109,8 +109,9 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>The amplitude factor the source plays at now: its volume through its mixer group,
-    /// and for a sound in the world its distance from the listener.</summary>
-    public float EffectiveGain => mute ? 0f : _volume * (outputAudioMixerGroup?.gain ?? 1f) * DistanceGain();
+    /// and for a sound in the world its distance from the listener. Nothing is heard while the
+    /// game has listeners and every one of them is switched off.</summary>
+    public float EffectiveGain => mute || (GameHost.HasCurrent && GameHost.Current.Audio.Deaf) ? 0f : _volume * (outputAudioMixerGroup?.gain ?? 1f) * DistanceGain();
 
     /// <summary>Plays <see cref="clip"/> from its start, also when it was already playing.</summary>
     public void Play()
@@ -297,12 +298,19 @@ public sealed class AudioSource : Behaviour
     }
 }
 
-/// <summary>Where sounds in the world are heard from: the switched-on listener that came on last.</summary>
+/// <summary>
+/// Where sounds are heard from: the switched-on listener that came on last. It usually rides on a
+/// camera, and a game switches listeners to move the ears (onto a torch, say). Once a listener has
+/// been on, switching every listener off silences the game until one comes on again; a game that
+/// never had a listener hears every sound at its own level, as if from everywhere.
+/// </summary>
 public sealed class AudioListener : Behaviour
 {
     protected internal override void OnEnable() => GameHost.Current.Audio.AddListener(this);
 
     protected internal override void OnDisable() => GameHost.Current.Audio.RemoveListener(this);
+
+    protected internal override void OnDestroy() => GameHost.Current.Audio.ForgetListener(this);
 }
 
 /// <summary>The sound output's settings.</summary>

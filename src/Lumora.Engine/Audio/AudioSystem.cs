@@ -20,6 +20,8 @@ public sealed class AudioSystem
     private readonly List<AudioRecord> _played = new();
     private readonly List<AudioRecord> _stopped = new();
     private readonly List<AudioListener> _listeners = new();
+    // Every listener that has been switched on and is not destroyed: while there are any, one must be on to hear.
+    private readonly List<AudioListener> _known = new();
 
     internal AudioSystem(GameHost host) => _host = host;
 
@@ -47,6 +49,9 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>True while the game has listeners and none of them is switched on: nothing is heard.</summary>
+    public bool Deaf => _known.Count > 0 && Listener is null;
+
     public void ClearRecords()
     {
         _played.Clear();
@@ -57,9 +62,18 @@ public sealed class AudioSystem
     {
         _listeners.Remove(listener);
         _listeners.Add(listener);
+        if (!_known.Contains(listener)) _known.Add(listener);
     }
 
     internal void RemoveListener(AudioListener listener) => _listeners.Remove(listener);
+
+    internal void ForgetListener(AudioListener listener)
+    {
+        for (int i = _listeners.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_listeners[i], listener)) _listeners.RemoveAt(i);
+        for (int i = _known.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_known[i], listener)) _known.RemoveAt(i);
+    }
 
     internal void OnPlay(AudioSource source, AudioClip clip)
     {

@@ -36,6 +36,10 @@ public sealed class SceneRegistry
 
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>The registered scene that a single load last left for another one (a reload of the
+    /// same scene does not count), or null while there has been none.</summary>
+    public string? PreviousSceneName { get; private set; }
+
     /// <summary>Loaded scenes in load order; the kept scene last.</summary>
     public IEnumerable<Scene> LoadedScenes
     {
@@ -200,7 +204,10 @@ public sealed class SceneRegistry
     private void DoLoad(string name, LoadSceneMode mode)
     {
         if (mode == LoadSceneMode.Single)
+        {
+            if (ActiveScene is { } left && left.name != name && _builders.ContainsKey(left.name)) PreviousSceneName = left.name;
             foreach (var s in _loaded.ToArray()) Unload(s, replaced: true);
+        }
 
         var scene = new Scene(name);
         _loaded.Add(scene);

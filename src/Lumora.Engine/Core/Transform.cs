@@ -221,16 +221,21 @@ public class Transform : Component
     /// children included.</summary>
     public Transform? Find(string path)
     {
+        // Read part by part in place: looking a child up every frame makes no garbage.
         Transform? current = this;
-        foreach (var part in path.Split('/'))
+        int start = 0;
+        while (current is not null)
         {
-            if (current is null) return null;
+            int slash = path.IndexOf('/', start);
+            var part = slash < 0 ? path.AsSpan(start) : path.AsSpan(start, slash - start);
             Transform? next = null;
             foreach (var c in current._children)
             {
-                if (c.gameObject.name == part && !c.IsDestroyed) { next = c; break; }
+                if (!c.IsDestroyed && part.SequenceEqual(c.gameObject.name)) { next = c; break; }
             }
             current = next;
+            if (slash < 0) break;
+            start = slash + 1;
         }
         return current;
     }

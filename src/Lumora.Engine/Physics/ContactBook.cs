@@ -33,9 +33,13 @@ internal sealed class ContactBook
         public Touch touch;
     }
 
-    private readonly Dictionary<PairKey, Touch> _pairs = new(PairKey.Comparer.Instance);
-    private readonly List<Notice> _notices = new();
-    private readonly List<PairKey> _gone = new();
+    // Room for a busy game up front, so that pairs coming and going make no garbage while the
+    // count of touching pairs climbs to its usual level.
+    private const int Room = 64;
+
+    private readonly Dictionary<PairKey, Touch> _pairs = new(Room, PairKey.Comparer.Instance);
+    private readonly List<Notice> _notices = new(Room);
+    private readonly List<PairKey> _gone = new(Room);
     private int _stamp;
 
     /// <summary>The notices of the last step, in the order the touches were found, exits last.</summary>

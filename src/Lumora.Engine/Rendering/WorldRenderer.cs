@@ -377,6 +377,8 @@ internal sealed class WorldRenderer
             ref var candidate = ref _items[k];
             var r = _renderers[candidate.Index];
             if (r is not (ShapeRenderer or MeshRenderer or SpriteRenderer)) continue;
+            // A light lands only on what it lights.
+            if ((light.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
             if (!LightEffects.Aim(light, r.WorldBox, out float d, out var n) || d >= best) continue;
             best = d;
             distance = d;

@@ -13,6 +13,8 @@ public static class GameScenes
         // The game's sorting layers for the world's sprites and particles, back to front.
         host.Rendering.DefineSortingLayers(SortingLayer.DefaultName, "Player");
         Content.GameContent.Register(host);
+        // Going back from a game reached by the scene changer leads to the village when it came from nowhere.
+        host.Service<Framework.SceneChanger>().homeScene = ShellScene.VillageName;
         host.Scenes.Register(StartUpScene.Name, StartUpScene.Build);
         host.Scenes.Register(ShellScene.VillageName, ShellScene.BuildVillage);
         host.Scenes.Register(ShellScene.ClinicName, ShellScene.BuildClinic);

@@ -30,7 +30,7 @@ public static class GamesHub
         var handlerGo = scene.Create(HandlerName);
         var handler = handlerGo.AddComponent<FinalGameHandler>();
         (handler.slideSpeed, handler.sortingOrderBase) = (SlideSpeed, GamePanels.SortingBase);
-        scene.Create(MiniGameManagerName).AddComponent<zqMiniGameManager>();
+        var manager = scene.Create(MiniGameManagerName).AddComponent<zqMiniGameManager>();
 
         GamePanels.Parts[] panels = [DrumScene.BuildPanel(scene), PianoScene.BuildPanel(scene), FireplaceScene.BuildPanel(scene), BalloonScene.BuildPanel(scene)];
         handler.games = new GameObject[panels.Length];
@@ -46,7 +46,8 @@ public static class GamesHub
             .Place(new Vector2(0.5f, 1), new Vector2(800, 40), new Vector2(0, -104), new Vector2(0.5f, 1));
         for (int i = 0; i < Tiles.Length; i++)
         {
-            var tile = Tile(card, i);
+            var (name, caption, colour) = Tiles[i];
+            var tile = Tile(card, name, caption, colour, new Vector2(-405 + 270 * i, TopRowY), Draw);
             var panel = panels[i].Panel;
             if (Tiles[i].Name == "Fireplace")
             {
@@ -55,20 +56,25 @@ public static class GamesHub
             }
             else tile.onClick.AddPersistentListener(panel.Open);
         }
+        OutdoorGames.Build(card, manager);
     }
 
-    private static Button Tile(Transform card, int i)
+    /// <summary>The height of the top row of tiles on the card; the second row lies one tile and a gap lower.</summary>
+    public const float TopRowY = 54f;
+    public const float TileHeight = 232f;
+
+    /// <summary>A game's tile: its caption under a small drawing of the game.</summary>
+    public static Button Tile(Transform card, string name, string caption, Color colour, Vector2 at, Action<Transform, string, Color> draw)
     {
-        var (name, caption, colour) = Tiles[i];
         var tile = Ui.Button(card, name + "Tile", "", Palette.PanelLight, 30);
-        tile.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(240, 250), new Vector2(-405 + 270 * i, -30));
+        tile.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(240, TileHeight), at);
         var label = tile.GetComponentInChildren<Text>()!;
         label.text = caption;
         label.color = Palette.Text;
         label.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(220, 50), new Vector2(0, 22), new Vector2(0.5f, 0));
         var art = Ui.Node(tile.transform, "Art");
         art.Rt().Place(new Vector2(0.5f, 1), new Vector2(160, 150), new Vector2(0, -24), new Vector2(0.5f, 1));
-        Draw(art.transform, name, colour);
+        draw(art.transform, name, colour);
         foreach (var g in art.GetComponentsInChildren<Graphic>()) g.raycastTarget = false;
         return tile;
     }

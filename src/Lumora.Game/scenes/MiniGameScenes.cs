@@ -13,5 +13,8 @@ public static class MiniGameScenes
         host.Scenes.Register(FireplaceScene.Name, FireplaceScene.Build);
         host.Scenes.Register(BalloonScene.Name, BalloonScene.Build);
         host.Scenes.Register(MicTestScene.Name, MicTestScene.Build);
+        host.Scenes.Register(FireflyScene.Name, FireflyScene.Build);
+        host.Scenes.Register(PondScene.Name, PondScene.Build);
+        host.Scenes.Register(DiveScene.Name, DiveScene.Build);
     }
 }

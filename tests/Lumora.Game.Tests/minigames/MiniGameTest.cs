@@ -36,6 +36,7 @@ public abstract class MiniGameTest : IDisposable
         CarrotCountScript.ResetClassState();
         ItemCountScript.ResetClassState();
         Scenes.DrawnOverEarlier.ResetClassState();
+        OutdoorGameState.Reset();
     }
 
     protected Scene Load(Action<Scene> build) => T.Load("Game", build);
