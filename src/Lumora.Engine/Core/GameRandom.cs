@@ -8,9 +8,21 @@ public sealed class RandomSource
 {
     private System.Random _random;
 
-    public RandomSource(int seed) => _random = new System.Random(seed);
+    public RandomSource(int seed)
+    {
+        Seed = seed;
+        _random = new System.Random(seed);
+    }
 
-    public void InitState(int seed) => _random = new System.Random(seed);
+    /// <summary>The seed the source was last started from, for streams of their own that must
+    /// follow it (the same seed, the same sequence, whatever else draws from this one).</summary>
+    public int Seed { get; private set; }
+
+    public void InitState(int seed)
+    {
+        Seed = seed;
+        _random = new System.Random(seed);
+    }
 
     /// <summary>min ≤ result &lt; max; returns min when the range is empty.</summary>
     public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);

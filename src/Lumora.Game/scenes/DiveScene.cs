@@ -284,20 +284,23 @@ public static class DiveScene
         return slider;
     }
 
+    /// <summary>The win window: it dims the screen, and its first child, the card, carries the score first.</summary>
     private static (GameObject, Button) WinWindow(Scene scene)
     {
-        var (canvas, card) = Ui.Modal(scene, "WinWindow", 5, new Vector2(520, 330));
-        // The first child carries the score.
+        var canvas = Ui.Canvas(scene, "WinCanvas", 5, 640f);
+        var window = Ui.Box(canvas.transform, "WinWindow", new Color(0, 0, 0, 0.55f), ImageShape.Rectangle);
+        window.gameObject.Rt().Stretch();
+        var card = Ui.Box(window.transform, "Card", Palette.Panel, ImageShape.Rounded, 28);
+        card.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(520, 330), Vector2.Zero);
         var text = Ui.Label(card.transform, "Result", "You Win!\nScore: 0", 40, Palette.Text);
-        text.transform.SetSiblingIndex(0);
         text.gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(460, 140), new Vector2(0, -30), new Vector2(0.5f, 1));
         var again = Ui.Button(card.transform, "PlayAgain", "Play again", Palette.Mint, 26);
         again.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(190, 60), new Vector2(-110, 50));
         var back = Ui.Button(card.transform, "Back", "Back", Palette.Sand, 26);
         back.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(190, 60), new Vector2(110, 50));
         back.onClick.AddPersistentListener(Leave);
-        canvas.gameObject.SetActive(false);
-        return (canvas.gameObject, again);
+        window.gameObject.SetActive(false);
+        return (window.gameObject, again);
     }
 
     // ---- the world space canvas and its water band ----

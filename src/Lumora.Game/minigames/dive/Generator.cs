@@ -69,6 +69,9 @@ public sealed class Generator : Behaviour
     public Rigidbody2D? rb;
     public CameraFollow? camFollow;
 
+    // The level's own random stream, started from the engine's seed at set-up: the same seed
+    // gives the same level, whatever else in the game draws random numbers.
+    private RandomSource _random = new(0);
     private int _zoneIdx;
     private bool _onBottom;
     private readonly List<GameObject> _remove = new();
@@ -76,8 +79,12 @@ public sealed class Generator : Behaviour
 
     // ---- set-up ----
 
+    /// <summary>Mixes the engine's seed into a seed of the level's own.</summary>
+    public static int LevelSeed(int engineSeed) => unchecked(engineSeed * -1640531535 + 0x2D1B5);
+
     protected override void Start()
     {
+        _random = new RandomSource(LevelSeed(GameHost.Current.Random.Seed));
         playerController = player?.GetComponent<MouseController>();
         rb = player?.GetComponent<Rigidbody2D>();
         camFollow = mainCamera?.GetComponent<CameraFollow>();
@@ -319,8 +326,8 @@ public sealed class Generator : Behaviour
     {
         if (!HasZone(out var zone) || zone.objects.Length == 0) return;
         var copy = Copy(zone.objects, objectParent);
-        float gap = GameRandom.Range(objectsMinDistance, objectsMaxDistance);
-        float offset = GameRandom.Range(objectsMinX, objectsMaxX);
+        float gap = _random.Range(objectsMinDistance, objectsMaxDistance);
+        float offset = _random.Range(objectsMinX, objectsMaxX);
         copy.transform.position = up
             ? new Vector3(CameraX + offset, lastObjectY + gap, 0)
             : new Vector3(offset, lastObjectY - gap, 0);
@@ -362,8 +369,8 @@ public sealed class Generator : Behaviour
     {
         if (bottomZone.objects.Length == 0) return;
         var copy = Copy(bottomZone.objects, null);
-        float gap = GameRandom.Range(objectsMinDistance, objectsMaxDistance);
-        float offset = GameRandom.Range(floorObjectsMinY, floorObjectsMaxY);
+        float gap = _random.Range(objectsMinDistance, objectsMaxDistance);
+        float offset = _random.Range(floorObjectsMinY, floorObjectsMaxY);
         copy.transform.position = new Vector3(lastObjectX + gap, floorY + offset, 0);
         Turn(copy);
         objects.Add(copy);
@@ -392,11 +399,11 @@ public sealed class Generator : Behaviour
     }
 
     /// <summary>A copy of a template picked at random; copies keep the template's name.</summary>
-    private static GameObject Copy(Template[] from, GameObject? parent) =>
-        GameObject.Instantiate(from[GameRandom.Range(0, from.Length)], parent?.transform);
+    private GameObject Copy(Template[] from, GameObject? parent) =>
+        GameObject.Instantiate(from[_random.Range(0, from.Length)], parent?.transform);
 
     private void Turn(GameObject copy) =>
-        copy.transform.rotation = Rotation.Euler(0, 0, GameRandom.Range(objectsMinRotation, objectsMaxRotation));
+        copy.transform.rotation = Rotation.Euler(0, 0, _random.Range(objectsMinRotation, objectsMaxRotation));
 
     /// <summary>A fish takes the colour of its damage: harmful, helpful or neither.</summary>
     private void Tint(GameObject copy)
