@@ -91,6 +91,7 @@ public static class RoomWorld
         cam.orthographic = false;
         cam.fieldOfView = 38f;
         cam.backgroundColor = Wainscot;
+        go.AddComponent<AudioListener>();
         go.transform.position = new Vector3(0, 1.75f, -6.6f);
         go.transform.rotation = Rotation.Euler(8, 0, 0);
         go.AddComponent<KeepsRoomInView>();

@@ -418,6 +418,7 @@ public static class VillageWorld
         var camera = go.AddComponent<Camera>();
         camera.orthographicSize = 5.5f;
         camera.backgroundColor = Sea;
+        go.AddComponent<AudioListener>();
         go.transform.rotation = ViewTurn;
         var follow = go.AddComponent<FollowTarget>();
         follow.target = tuvo;

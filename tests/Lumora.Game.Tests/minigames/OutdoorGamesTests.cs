@@ -31,12 +31,16 @@ public sealed class OutdoorGamesTests : MiniGameTest
         Assert.True(Named("DifficultyUI").activeInHierarchy);
         Assert.True(Named("FireflyView").activeInHierarchy);
 
+        var villageEars = Camera.main!.GetComponent<AudioListener>()!;
         T.Tap(Named("DifficultyUI").transform.Find("Easy")!.gameObject);
         T.Run(2f);
         Assert.True(Named("Torch").activeInHierarchy);
+        Assert.False(villageEars.enabled); // the game hears through its torch
         T.PressKey(KeyCode.Escape);
         Assert.False(Named("FireflyView").activeSelf);
         Assert.True(hub.isGamesScreen); // the games screen is still there under it
+        Assert.True(villageEars.enabled); // and the village is heard again
+        Assert.False(T.Host.Audio.Deaf);
 
         T.Tap(Named("FirefliesTile")); // again: the same copy comes back
         T.Frames(2);
