@@ -323,6 +323,61 @@ public class WorldEffectsTests : EngineTest
     }
 
     [Fact]
+    public void A_board_far_larger_than_the_view_places_its_widgets_where_they_stand()
+    {
+        GameObject spark = null!;
+        Load(s =>
+        {
+            var cam = MakeCamera(s);
+            cam.orthographicSize = 5f;
+            cam.transform.position = new Vector3(4.08f, -154.7f, -10);
+            var board = s.CreateUI("Board").AddComponent<Canvas>();
+            board.renderMode = RenderMode.WorldSpace;
+            var rt = board.gameObject.rectTransform!;
+            rt.sizeDelta = new Vector2(100000, 100000);
+            rt.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+            rt.position = new Vector3(0, -200, 0);
+            spark = s.CreateUI("Spark");
+            spark.transform.SetParent(board.transform, false);
+            spark.rectTransform!.sizeDelta = new Vector2(50, 50);
+            spark.AddComponent<Image>();
+        });
+        spark.transform.position = new Vector3(4.56f, -156.9f, 0);
+
+        var drawn = Assert.Single(Of("Spark"));
+        var at = Camera.main!.WorldToScreenPoint(spark.transform.position);
+        Assert.Equal(at.X, drawn.Rect.center.X, 0);
+        Assert.Equal(at.Y, drawn.Rect.center.Y, 0);
+        Assert.Equal(36f, drawn.Rect.width, 0); // half a unit at 72 pixels a unit
+    }
+
+    [Fact]
+    public void A_spot_light_lays_its_circle_only_on_the_layers_it_lights()
+    {
+        Light spot = null!;
+        Load(s =>
+        {
+            LookDown(s);
+            Shape(s, "Ground", new Vector3(0, -0.05f, 0), new Vector3(20, 0.1f, 20), order: -10);
+            var fly = Shape(s, "Fly", new Vector3(3, 2, 0), new Vector3(0.5f, 0.1f, 0.5f));
+            fly.gameObject.layer = 1;
+            spot = s.Create("Torch").AddComponent<Light>();
+            (spot.type, spot.spotAngle, spot.range) = (LightType.Spot, 30, 10);
+            spot.transform.position = new Vector3(3, 4, 0);
+            spot.transform.rotation = Rotation.Euler(90, 0, 0);
+        });
+        var cam = Camera.main!;
+        var onFly = cam.WorldToScreenPoint(new Vector3(3 + 1.95f * MathF.Tan(15 * Mathf.Deg2Rad), 2.05f, 0)); // on the fly's top, 1.95 below the torch
+        var circle = Assert.Single(Of("Torch"));
+        Assert.Equal(onFly.X, circle.Vertices!.AsSpan(circle.VertexStart, circle.VertexCount).ToArray().Max(v => v.X), 0);
+
+        spot.cullingMask = ~(1 << 1); // the fly's layer is not lit: the circle falls through to the ground
+        var onGround = cam.WorldToScreenPoint(new Vector3(3 + 4 * MathF.Tan(15 * Mathf.Deg2Rad), 0, 0));
+        circle = Assert.Single(Of("Torch"));
+        Assert.Equal(onGround.X, circle.Vertices!.AsSpan(circle.VertexStart, circle.VertexCount).ToArray().Max(v => v.X), 0);
+    }
+
+    [Fact]
     public void Every_kind_of_world_drawing_draws_without_allocating_once_warm()
     {
         Load(s =>

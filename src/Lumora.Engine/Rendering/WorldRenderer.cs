@@ -421,8 +421,11 @@ internal sealed class WorldRenderer
         var v0 = view.ToView(Vector3.Transform(corner, m));
         if (!view.Orthographic && v0.Z < view.Near) return;
         var origin = view.ToScreen(v0);
-        var along = view.ToScreen(view.ToView(Vector3.Transform(corner + Vector3.UnitX, m))) - origin;
-        var up = view.ToScreen(view.ToView(Vector3.Transform(corner + Vector3.UnitY, m))) - origin;
+        // Measured across the whole board: one unit's step, taken far from the view, would lose
+        // the digits that place a large board's widgets.
+        float w = MathF.Max(rt.sizeDelta.X, 1f), h = MathF.Max(rt.sizeDelta.Y, 1f);
+        var along = (view.ToScreen(view.ToView(Vector3.Transform(corner + new Vector3(w, 0, 0), m))) - origin) / w;
+        var up = (view.ToScreen(view.ToView(Vector3.Transform(corner + new Vector3(0, h, 0), m))) - origin) / h;
         float scale = (along.Length() + up.Length()) / 2f;
         if (scale <= 0f || !float.IsFinite(scale)) return;
         RenderSystem.DrawWorldCanvas(canvas, origin, scale, list);

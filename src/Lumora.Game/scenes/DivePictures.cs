@@ -92,9 +92,9 @@ public static class DivePictures
     public static Texture2D Band() => Texture("Band", 4, 64, (_, v) => new Color(1, 1, 1, 1f - v * v));
 
     /// <summary>Soft, wavy streaks of light.</summary>
-    public static Texture2D Ripples() => Texture("Ripples", 256, 32, (u, v) =>
+    public static Texture2D Ripples() => Texture("Ripples", 1024, 16, (u, v) =>
     {
-        float wave = MathF.Sin(u * 38f + MathF.Sin(u * 11f) * 2f) * 0.5f + 0.5f;
+        float wave = MathF.Sin(u * MathF.PI * 24f + MathF.Sin(u * MathF.PI * 7f) * 2f) * 0.5f + 0.5f;
         return new Color(1, 1, 1, wave * wave * (1f - v * v));
     });
 

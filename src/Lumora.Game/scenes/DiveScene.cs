@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Framework;
+using static Lumora.Scenes.SceneParts;
 
 namespace Lumora.Scenes;
 
@@ -16,7 +17,8 @@ namespace Lumora.Scenes;
 /// steers with a force of 12 up to 4 units a second, turns its pose 35° at a rate of 5, hops
 /// with a force of 16 and walks at 4 units a second; it counts as on the bottom 6 units above
 /// the floor's middle; the camera stays 2 units below it while sinking and 2 above it on the
-/// bottom and while rising; column objects lie up to 4.5 units either side of the middle; fish
+/// bottom and while rising; column objects lie up to 4.5 units either side of the middle, floor
+/// objects 0.4 to 3 units above the sand (boulders up to 2 units high, a hop clears them); fish
 /// are tinted soft coral (harmful), soft green (helpful) or soft cyan (neither); the floor pieces
 /// are 72 units wide, which covers windows up to 3.6 times as wide as high; the deep water darkens
 /// by 35 % around a clear circle that follows Tuvo.
@@ -92,6 +94,7 @@ public static class DiveScene
         (generator.bottomTimerText, generator.depthSlider, generator.oxygenSlider) = (countdown, depth, oxygen);
         generator.distanceFromFloorToStraighten = 6f;
         (generator.objectsMinX, generator.objectsMaxX) = (-4.5f, 4.5f);
+        (generator.floorObjectsMinY, generator.floorObjectsMaxY) = (-1.6f, 1f);
         (generator.goodColour, generator.badColour, generator.neutralColour) = (Color.FromBytes(150, 232, 160), Color.FromBytes(246, 140, 130), Color.FromBytes(140, 222, 236));
         hud.Again.onClick.AddPersistentListener(generator.RestartGame);
         generator.enabled = false;
@@ -312,7 +315,7 @@ public static class DiveScene
         // A board far larger than the dive, so that whatever is placed on it is inside it.
         go.transform.localScale = new Vector3(0.01f);
         go.transform.position = new Vector3(0, -200, 0);
-        go.Rt().sizeDelta = new Vector2(200000, 200000);
+        go.Rt().sizeDelta = new Vector2(100000, 100000);
     }
 
     /// <summary>The band of water at the floor: a haze in the overlay's colour and slow light that
@@ -322,13 +325,14 @@ public static class DiveScene
         root.AddComponent<WaterOverlayAlphaSet>().overlayParent = parts.OverlayParent;
         var haze = Ui.Node(root.transform, "Haze").AddComponent<RawImage>();
         (haze.texture, haze.raycastTarget) = (Band.Value, false);
-        haze.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(FloorWidth * 100f, 900), new Vector2(0, 150));
+        // In canvas units, a hundred to a world unit: the floor's middle is at 0 and its sand's top at −200.
+        haze.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(FloorWidth * 100f, 600), new Vector2(0, -100));
         var shine = Ui.Node(root.transform, "Shine").AddComponent<RawImage>();
-        (shine.texture, shine.raycastTarget, shine.color) = (Ripples.Value, false, Color.white.WithAlpha(0.22f));
-        shine.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(FloorWidth * 100f, 500), new Vector2(0, 200));
+        (shine.texture, shine.raycastTarget, shine.color) = (Ripples.Value, false, Color.white.WithAlpha(0.16f));
+        shine.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(FloorWidth * 100f, 160), new Vector2(0, -190));
         var c = new AnimatorController("WaterOverlay");
         c.State("Sway", 4f, loop: true, isDefault: true).Track(AnimTrack.Vector("Shine", AnimProperty.AnchoredPosition,
-            (0f, new Vector3(-60, 200, 0)), (2f, new Vector3(60, 200, 0)), (4f, new Vector3(-60, 200, 0))));
+            (0f, new Vector3(-60, -190, 0)), (2f, new Vector3(60, -190, 0)), (4f, new Vector3(-60, -190, 0))));
         Motion.Attach(root, c);
         root.AddComponent<WaterOverlaySpeedTweak>().player = parts.Diver;
     }, isInterface: true);
@@ -343,7 +347,7 @@ public static class DiveScene
         float top = PieceHeight / 2f, surface = top - 5f;
         Flat(piece.transform, "Sky", new Vector3(0, surface + 2.5f + 2f, 6), new Vector3(60, 9f, 0.1f), Sky, -40);
         Flat(piece.transform, "Water", new Vector3(0, surface - (PieceHeight - 5f) / 2f, 6), new Vector3(60, PieceHeight - 5f, 0.1f), Shallow, -40);
-        Flat(piece.transform, "Sun", new Vector3(3.2f, surface + 2.6f, 5.5f), new Vector3(1.1f, 1.1f, 0.1f), Color.FromBytes(255, 240, 190), -39, PrimitiveShape.Sphere);
+        Flat(piece.transform, "Sun", new Vector3(5.6f, surface + 2.2f, 5.5f), new Vector3(1.1f, 1.1f, 0.1f), Color.FromBytes(255, 240, 190), -39, PrimitiveShape.Sphere);
         Flat(piece.transform, "Surface", new Vector3(0, surface, 5), new Vector3(60, 0.14f, 0.1f), Color.white.WithAlpha(0.7f), -37);
         Flat(piece.transform, "Jetty", new Vector3(-4.2f, surface + 0.8f, 4), new Vector3(5.2f, 0.24f, 0.1f), Color.FromBytes(170, 120, 84), -36);
         foreach (float x in new[] { -6.4f, -4.2f, -2.0f })
@@ -361,7 +365,7 @@ public static class DiveScene
         Flat(piece.transform, "Water", new Vector3(0, bottom + 6f, 6), new Vector3(60, 12f, 0.1f), Shallow, -40);
         Flat(piece.transform, "Sky", new Vector3(0, surface + 5f, 6), new Vector3(60, 10f, 0.1f), Sky, -40);
         Flat(piece.transform, "Surface", new Vector3(0, surface, 5), new Vector3(60, 0.14f, 0.1f), Color.white.WithAlpha(0.7f), -37);
-        Flat(piece.transform, "Sun", new Vector3(3.2f, surface + 2.6f, 5.5f), new Vector3(1.1f, 1.1f, 0.1f), Color.FromBytes(255, 240, 190), -39, PrimitiveShape.Sphere);
+        Flat(piece.transform, "Sun", new Vector3(5.6f, surface + 2.2f, 5.5f), new Vector3(1.1f, 1.1f, 0.1f), Color.FromBytes(255, 240, 190), -39, PrimitiveShape.Sphere);
         SunBeams(piece.transform, surface - 5.5f);
         var end = GamePanels.Node(piece.transform, "EndDive", new Vector3(0, surface - 1.5f, 0));
         end.layer = LayerMask.NameToLayer(MouseController.EndLayer);
@@ -472,14 +476,15 @@ public static class DiveScene
         sparkle.AddComponent<WaterOverlayDrop>();
     });
 
-    /// <summary>A rock on the floor, solid and tagged "Floor" so Tuvo can stand on it; a bump into it shakes the view.</summary>
+    /// <summary>A round boulder on the floor, its top 0.8 below where it is placed, solid and tagged
+    /// "Floor" so Tuvo can stand on it (a hop gets over it); a bump into it shakes the view.</summary>
     private static Template Rock(Parts parts) => new("Rock", root =>
     {
         root.tag = "Floor";
-        var box = root.AddComponent<BoxCollider2D>();
-        (box.size, box.offset) = (new Vector2(1.6f, 4f), new Vector2(0, -1.8f));
-        Flat(root.transform, "Stone", new Vector3(0, -1.8f, 2.5f), new Vector3(1.7f, 4.1f, 0.1f), Color.FromBytes(110, 110, 130), -20, PrimitiveShape.Capsule);
-        Flat(root.transform, "Moss", new Vector3(0, 0.05f, 2.4f), new Vector3(1.2f, 0.3f, 0.1f), Color.FromBytes(100, 160, 110), -19, PrimitiveShape.Sphere);
+        var round = root.AddComponent<CircleCollider2D>();
+        (round.radius, round.offset) = (1f, new Vector2(0, -1.8f));
+        Flat(root.transform, "Stone", new Vector3(0, -1.8f, 2.5f), new Vector3(2.1f, 2.05f, 0.1f), Color.FromBytes(104, 108, 132), -20, PrimitiveShape.Sphere);
+        Flat(root.transform, "Moss", new Vector3(0, -0.95f, 2.4f), new Vector3(1.1f, 0.35f, 0.1f), Color.FromBytes(100, 160, 110), -19, PrimitiveShape.Sphere);
         root.AddComponent<CamShakeSimple>().mainCamera = parts.Camera;
     });
 
@@ -517,13 +522,6 @@ public static class DiveScene
     {
         var r = GamePanels.Node(parent, name).AddComponent<SpriteRenderer>();
         r.sprite = sprite;
-        return r;
-    }
-
-    private static ShapeRenderer Flat(Transform parent, string name, Vector3 at, Vector3 size, Color colour, int order, PrimitiveShape shape = PrimitiveShape.Box)
-    {
-        var r = GamePanels.Solid(parent, name, shape, at, size, colour, order);
-        r.material = new Material(Shader.Find("Unlit/Color")!) { color = colour };
         return r;
     }
 }

@@ -1,6 +1,7 @@
 using Lumora.Content;
 using Lumora.Engine;
 using Lumora.Framework;
+using static Lumora.Scenes.SceneParts;
 
 namespace Lumora.Scenes;
 
@@ -87,10 +88,10 @@ public static class FireflyScene
         holder.SetActive(false);
         var boundaries = Boundaries(cave.transform);
 
-        var view = Overlay(root, "FireflyView", SortingOrder);
+        var view = OverlayCanvas(root, "FireflyView", SortingOrder);
         GamePanels.View(view, camera);
         view.gameObject.AddComponent<OnBackKey>().pressed.AddPersistentListener(leave.Run);
-        var ui = Overlay(root, "FireflyUI", SortingOrder + 1);
+        var ui = OverlayCanvas(root, "FireflyUI", SortingOrder + 1);
         var controllerGo = GamePanels.Node(root.transform, "GameController");
         var controller = controllerGo.AddComponent<GameControllerScript>();
         var difficulty = DifficultyScreen(ui, controller, leave);
@@ -115,7 +116,7 @@ public static class FireflyScene
 
     private static GameObject CaveWall(Transform cave)
     {
-        var wall = GamePanels.Solid(cave, "CaveWall", PrimitiveShape.Box, Vector3.Zero, new Vector3(16, 9, 0.1f), Wall, order: -30);
+        var wall = GamePanels.Solid(cave, "CaveWall", PrimitiveShape.Box, Vector3.Zero, new Vector3(20, 20, 0.1f), Wall, order: -30);
         Unlit(wall, Wall);
         var catcher = wall.gameObject.AddComponent<BoxCollider>();
         catcher.size = new Vector3(60, 40, 0.1f);
@@ -125,6 +126,7 @@ public static class FireflyScene
         foreach (var (x, y, w, h, light) in new[]
         {
             (-4.3f, 0.4f, 2.6f, 6f, false), (4.3f, -0.2f, 2.6f, 6.4f, false), (0f, 2.75f, 10f, 1.7f, false), (0f, -2.75f, 10f, 1.6f, false),
+            (0f, 5.6f, 14f, 5.5f, false), (0f, -5.6f, 14f, 5.5f, false),
             (-2.2f, 0.9f, 1.4f, 0.9f, true), (1.6f, -0.6f, 1.8f, 1.1f, true), (2.7f, 1.1f, 0.9f, 0.7f, true), (-1.1f, -1.2f, 1.2f, 0.6f, true),
         })
         {
@@ -210,29 +212,23 @@ public static class FireflyScene
         go.layer = FireflyLayer;
         var light = go.AddComponent<Light>();
         (light.type, light.color, light.range, light.drawHalo) = (LightType.Point, colour, 0.1f, false);
-        Halo(go, "Halo", light, colour, 0.32f, maxAlpha: 0.45f, fullRange: 0.13f);
-        Halo(go, "Core", light, Color.Lerp(colour, Color.white, 0.6f), 0.07f, maxAlpha: 1f, fullRange: 0f);
+        Halo(go, "Halo", light, colour, 0.6f, maxAlpha: 0.6f, fullRange: 0.13f);
+        Halo(go, "Core", light, Color.Lerp(colour, Color.white, 0.6f), 0.12f, maxAlpha: 1f, fullRange: 0f);
         return light;
     }
 
     private static void Halo(GameObject on, string name, Light light, Color colour, float size, float maxAlpha, float fullRange)
     {
-        var disc = GamePanels.Solid(on.transform, name, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(size, size, 0.01f), colour.WithAlpha(0), order: 2);
-        disc.gameObject.layer = FireflyLayer;
-        Unlit(disc, colour.WithAlpha(0));
+        var node = GamePanels.Node(on.transform, name);
+        (node.layer, node.transform.localScale) = (FireflyLayer, new Vector3(size, size, 1));
+        var disc = node.AddComponent<SpriteRenderer>();
+        (disc.sprite, disc.sortingOrder) = (SoftDot, 2);
+        disc.material.color = colour.WithAlpha(0);
         var halo = on.AddComponent<LightHalo>();
         (halo.source, halo.halo, halo.fullIntensity, halo.maxAlpha, halo.fullRange) = (light, disc, 1.4f, maxAlpha, fullRange);
     }
 
     // ---- the interface ----
-
-    private static Transform Overlay(GameObject root, string name, int order)
-    {
-        var go = GameObject.CreateUI(name);
-        go.transform.SetParent(root.transform, worldPositionStays: false);
-        Ui.Fit(go.AddComponent<Canvas>(), order);
-        return go.transform;
-    }
 
     private static GameObject DifficultyScreen(Transform ui, GameControllerScript controller, ActionList leave)
     {
@@ -281,6 +277,4 @@ public static class FireflyScene
         label.gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(900, 64), new Vector2(0, fromTop), new Vector2(0.5f, 1));
         return label.gameObject;
     }
-
-    private static void Unlit(Renderer r, Color colour) => r.material = new Material(Shader.Find("Unlit/Color")!) { color = colour };
 }

@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Framework;
+using static Lumora.Scenes.SceneParts;
 
 namespace Lumora.Scenes;
 
@@ -122,7 +123,7 @@ public static class PondScene
         var background = Pond(world.transform);
         GamePanels.Node(world.transform, FishSpawnScript.HolderName, PondAt);
 
-        var view = Overlay(content, "PondView", SortingOrder);
+        var view = OverlayCanvas(content, "PondView", SortingOrder);
         GamePanels.View(view, camera);
         var close = Ui.Button(view, "ClosePond", "×", Palette.Sand, 40);
         ((Image)close.targetGraphic!).shape = ImageShape.Ellipse;
@@ -136,7 +137,7 @@ public static class PondScene
         var trash = play.AddComponent<TrashSpawnScript>();
         (trash.spawnTime, trash.trashPrefab, trash.game, trash.background) = (4f, Trash, play, background);
         Hook(play.transform, background);
-        var hud = Overlay(play, "PondHud", SortingOrder + 1);
+        var hud = OverlayCanvas(play, "PondHud", SortingOrder + 1);
         var counter = Ui.Label(hud, "Collected", "Collected: 0/5", 32, Palette.Night, TextAnchor.MiddleLeft);
         counter.raycastTarget = false;
         counter.gameObject.Rt().Place(new Vector2(0, 1), new Vector2(420, 50), new Vector2(30, -24), new Vector2(0, 1));
@@ -185,7 +186,10 @@ public static class PondScene
             Flat(background.transform, "Water", new Vector3(0, surface - (i + 0.5f) * h, 2), new Vector3(60, h + 0.02f, 0.1f), Color.Lerp(WaterTop, WaterDeep, i / (bands - 1f)), -30);
         Flat(background.transform, "Surface", new Vector3(0, surface, 1.9f), new Vector3(60, 0.12f, 0.1f), Color.white.WithAlpha(0.55f), -29);
         foreach (var (x, w) in new[] { (-5.5f, 1.4f), (-1f, 0.9f), (3.5f, 1.6f), (7f, 1.1f) })
-            Flat(background.transform, "Light", new Vector3(x, 0.5f, 1.8f), new Vector3(w, 7f, 0.1f), Color.white.WithAlpha(0.08f), -28);
+        {
+            var ray = Flat(background.transform, "Light", new Vector3(x, 0.3f, 1.8f), new Vector3(w, 7.4f, 0.1f), Color.white.WithAlpha(0.07f), -28);
+            ray.transform.localRotation = Rotation.Euler(0, 0, 9);
+        }
         Flat(background.transform, "Bed", new Vector3(0, bed - 10.5f, 1.5f), new Vector3(60, 21.4f, 0.1f), Sand, -27);
         foreach (var (x, s) in new[] { (-6.5f, 0.5f), (-4.2f, 0.3f), (-0.8f, 0.45f), (2.1f, 0.35f), (5.6f, 0.55f), (8f, 0.3f) })
             Flat(background.transform, "Pebble", new Vector3(x, bed + 0.05f, 1.4f), new Vector3(s * 1.4f, s * 0.8f, 0.1f), Color.FromBytes(170, 160, 140), -26, PrimitiveShape.Sphere);
@@ -287,23 +291,11 @@ public static class PondScene
 
     // ---- the screens ----
 
-    private static Transform Overlay(GameObject parent, string name, int order)
-    {
-        var go = GameObject.CreateUI(name);
-        go.transform.SetParent(parent.transform, worldPositionStays: false);
-        Ui.Fit(go.AddComponent<Canvas>(), order);
-        return go.transform;
-    }
-
     private static GameObject StartScreen(GameObject content, StartGameScript starter)
     {
-        var canvas = Overlay(content, "PondStart", SortingOrder + 2);
-        var card = Ui.Box(canvas, "Card", Palette.Panel.WithAlpha(0.94f), ImageShape.Rounded, 30);
-        card.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(620, 330), Vector2.Zero);
-        Ui.Label(card.transform, "Title", "Clean the pond", 44, Palette.Sky).gameObject.Rt()
-            .Place(new Vector2(0.5f, 1), new Vector2(560, 60), new Vector2(0, -30), new Vector2(0.5f, 1));
-        Ui.Label(card.transform, "Hint", "Five pieces of rubbish will drop into the pond. Steer the hook with your finger, catch each one and lift it out of the water. Mind the fish: they make the hook let go.", 23, Palette.Text).gameObject.Rt()
-            .Place(new Vector2(0.5f, 1), new Vector2(560, 120), new Vector2(0, -96), new Vector2(0.5f, 1));
+        var canvas = OverlayCanvas(content, "PondStart", SortingOrder + 2);
+        var card = Card(canvas, new Vector2(620, 330), "Clean the pond", Palette.Sky,
+            "Five pieces of rubbish will drop into the pond. Steer the hook with your finger, catch each one and lift it out of the water. Mind the fish: they make the hook let go.", 23, 120);
         var go = Ui.Button(card.transform, "Start", "Start", Palette.Mint, 30);
         go.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(200, 64), new Vector2(0, 56));
         go.onClick.AddPersistentListener(starter.StartGame);
@@ -312,13 +304,8 @@ public static class PondScene
 
     private static GameObject EndScreen(GameObject content, StartGameScript starter, RunPondFishingGame run)
     {
-        var canvas = Overlay(content, "PondEnd", SortingOrder + 2);
-        var card = Ui.Box(canvas, "Card", Palette.Panel.WithAlpha(0.94f), ImageShape.Rounded, 30);
-        card.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(560, 280), Vector2.Zero);
-        Ui.Label(card.transform, "Title", "The pond is clean!", 42, Palette.Mint).gameObject.Rt()
-            .Place(new Vector2(0.5f, 1), new Vector2(500, 60), new Vector2(0, -34), new Vector2(0.5f, 1));
-        Ui.Label(card.transform, "Thanks", "The fish thank you.", 26, Palette.Text).gameObject.Rt()
-            .Place(new Vector2(0.5f, 1), new Vector2(500, 44), new Vector2(0, -100), new Vector2(0.5f, 1));
+        var canvas = OverlayCanvas(content, "PondEnd", SortingOrder + 2);
+        var card = Card(canvas, new Vector2(560, 280), "The pond is clean!", Palette.Mint, "The fish thank you.", 26, 44);
         var again = Ui.Button(card.transform, "PlayAgain", "Play again", Palette.Mint, 26);
         again.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(190, 60), new Vector2(-110, 56));
         again.onClick.AddPersistentListener(starter.StartGame);
@@ -327,13 +314,4 @@ public static class PondScene
         close.onClick.AddPersistentListener(run.HidePondGame);
         return canvas.gameObject;
     }
-
-    private static ShapeRenderer Flat(Transform parent, string name, Vector3 at, Vector3 size, Color colour, int order, PrimitiveShape shape = PrimitiveShape.Box)
-    {
-        var r = GamePanels.Solid(parent, name, shape, at, size, colour, order);
-        Unlit(r, colour);
-        return r;
-    }
-
-    private static void Unlit(Renderer r, Color colour) => r.material = new Material(Shader.Find("Unlit/Color")!) { color = colour };
 }
