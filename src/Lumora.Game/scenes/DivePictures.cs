@@ -92,11 +92,34 @@ public static class DivePictures
     public static Texture2D Band() => Texture("Band", 4, 64, (_, v) => new Color(1, 1, 1, 1f - v * v));
 
     /// <summary>Soft, wavy streaks of light.</summary>
-    public static Texture2D Ripples() => Texture("Ripples", 1024, 16, (u, v) =>
+    public static Texture2D Ripples() => Texture("Ripples", 2048, 16, (u, v) =>
     {
-        float wave = MathF.Sin(u * MathF.PI * 24f + MathF.Sin(u * MathF.PI * 7f) * 2f) * 0.5f + 0.5f;
+        float wave = MathF.Sin(u * MathF.PI * 40f + MathF.Sin(u * MathF.PI * 11f) * 2f) * 0.5f + 0.5f;
         return new Color(1, 1, 1, wave * wave * (1f - v * v));
     });
+
+    /// <summary>A clump of three swaying weed blades and a pebble on a clear ground, repeating sideways.</summary>
+    public static Texture2D WeedStrip()
+    {
+        var weed = Color.FromBytes(62, 132, 104);
+        var stone = Color.FromBytes(176, 168, 150);
+        var tex = Texture("WeedStrip", 640, 256, (u, v) =>
+        {
+            float x = (u + 1f) / 2f, y = (v + 1f) / 2f;
+            for (int b = 0; b < 3; b++)
+            {
+                float tall = 0.62f + 0.17f * b, root = 0.14f + 0.05f * b;
+                if (y < 0.08f || y > tall) continue;
+                float along = (y - 0.08f) / (tall - 0.08f);
+                float middle = root + MathF.Sin(along * 2.4f + b) * 0.03f * along;
+                if (MathF.Abs(x - middle) < 0.012f * (1f - along * 0.7f)) return Shade(weed, 0.85f + 0.1f * b, 1f);
+            }
+            float px = (x - 0.66f) / 0.07f, py = (y - 0.085f) / 0.045f;
+            return px * px + py * py < 1f ? Shade(stone, 1f - 0.15f * Mathf.Clamp01(py + 0.5f), 1f) : Clear;
+        });
+        tex.wrapMode = TextureWrapMode.Repeat;
+        return tex;
+    }
 
     // ---- painting ----
 

@@ -20,7 +20,7 @@ namespace Lumora.Scenes;
 /// bottom and while rising; column objects lie up to 4.5 units either side of the middle, floor
 /// objects 0.4 to 3 units above the sand (boulders up to 2 units high, a hop clears them); fish
 /// are tinted soft coral (harmful), soft green (helpful) or soft cyan (neither); the floor pieces
-/// are 72 units wide, which covers windows up to 3.6 times as wide as high; the deep water darkens
+/// are 840 units wide, which covers windows up to 42 times as wide as high; the deep water darkens
 /// by 35 % around a clear circle that follows Tuvo.
 /// </summary>
 public static class DiveScene
@@ -28,7 +28,11 @@ public static class DiveScene
     public const string Name = "DiveGame";
     public const float PieceHeight = 22f;
     public const int PiecesPerZone = 2;
-    public const float FloorWidth = 72f;
+    /// <summary>Wide enough to be at least twice the view's width less one in windows up to 42 times as
+    /// wide as high, as the generator spaces floor pieces by that width.</summary>
+    public const float FloorWidth = 840f;
+    /// <summary>The floor's haze and light, which follow the camera, cover views up to 12 times as wide as high.</summary>
+    public const float BandWidth = 120f;
     public const float FloorHeight = 12f;
     public const float DiverRadius = 0.55f;
 
@@ -57,6 +61,7 @@ public static class DiveScene
     private static readonly Lazy<Texture2D> Vignette = new(() => DivePictures.Vignette());
     private static readonly Lazy<Texture2D> Band = new(() => DivePictures.Band());
     private static readonly Lazy<Texture2D> Ripples = new(() => DivePictures.Ripples());
+    private static readonly Lazy<Texture2D> WeedStrip = new(() => DivePictures.WeedStrip());
 
     /// <summary>Everything the scene's templates need from the scene they are copied into.</summary>
     private sealed record Parts(Camera Camera, MouseController Diver, GameObject OverlayParent);
@@ -326,10 +331,10 @@ public static class DiveScene
         var haze = Ui.Node(root.transform, "Haze").AddComponent<RawImage>();
         (haze.texture, haze.raycastTarget) = (Band.Value, false);
         // In canvas units, a hundred to a world unit: the floor's middle is at 0 and its sand's top at −200.
-        haze.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(FloorWidth * 100f, 600), new Vector2(0, -100));
+        haze.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(BandWidth * 100f, 600), new Vector2(0, -100));
         var shine = Ui.Node(root.transform, "Shine").AddComponent<RawImage>();
         (shine.texture, shine.raycastTarget, shine.color) = (Ripples.Value, false, Color.white.WithAlpha(0.16f));
-        shine.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(FloorWidth * 100f, 160), new Vector2(0, -190));
+        shine.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(BandWidth * 100f, 160), new Vector2(0, -190));
         var c = new AnimatorController("WaterOverlay");
         c.State("Sway", 4f, loop: true, isDefault: true).Track(AnimTrack.Vector("Shine", AnimProperty.AnchoredPosition,
             (0f, new Vector3(-60, -190, 0)), (2f, new Vector3(60, -190, 0)), (4f, new Vector3(-60, -190, 0))));
@@ -398,7 +403,8 @@ public static class DiveScene
         }
     });
 
-    /// <summary>A floor piece: deep water above a band of sand (tagged "Floor", solid), with weed and pebbles.</summary>
+    /// <summary>A floor piece: deep water above a band of sand (tagged "Floor", solid), and along it
+    /// one strip of weed and pebbles, a picture repeated every 9 units.</summary>
     private static Template FloorPiece(Parts parts) => new("FloorPiece", piece =>
     {
         Height(piece, FloorHeight);
@@ -408,12 +414,17 @@ public static class DiveScene
         sand.gameObject.tag = "Floor";
         sand.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(FloorWidth + 0.5f, 4f);
         Flat(piece.transform, "Ridge", new Vector3(0, -2.05f, 2.9f), new Vector3(FloorWidth + 0.5f, 0.14f, 0.1f), Color.FromBytes(240, 226, 186), -29);
-        for (int i = 0; i < 9; i++)
+
+        var strip = GamePanels.Node(piece.transform, "Weeds", new Vector3(0, 0, 2.8f));
+        float half = FloorWidth / 2f, bottom = -2.3f, top = 1.3f, tiles = FloorWidth / 9f;
+        strip.AddComponent<MeshFilter>().mesh = new Mesh
         {
-            float x = -FloorWidth / 2f + 4f + i * 8f;
-            Weed(piece.transform, x, -2f, Color.FromBytes(60, 130, 100));
-            Flat(piece.transform, "Pebble", new Vector3(x + 3f, -2.1f, 2.8f), new Vector3(0.6f, 0.3f, 0.1f), Color.FromBytes(180, 170, 150), -28, PrimitiveShape.Sphere);
-        }
+            vertices = [new(-half, bottom, 0), new(-half, top, 0), new(half, top, 0), new(half, bottom, 0)],
+            uv = [new(0, 0), new(0, 1), new(tiles, 1), new(tiles, 0)],
+            triangles = [0, 1, 2, 0, 2, 3],
+        };
+        var look = strip.AddComponent<MeshRenderer>();
+        (look.material, look.sortingOrder) = (new Material(Shader.Find("Unlit/Texture")!) { mainTexture = WeedStrip.Value }, -28);
     });
 
     // ---- objects ----
