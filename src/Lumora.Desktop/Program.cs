@@ -95,8 +95,12 @@ public static class Program
         {
             if (type.ContainsGenericParameters) continue;
             foreach (var method in type.GetMethods(all))
-                if (!method.IsAbstract && !method.ContainsGenericParameters)
-                    System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters) continue;
+                // Only a head start: a method that cannot be compiled ahead is compiled when first called.
+                try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+                catch (Exception ex) when (ex is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException) { }
+            }
         }
     }
 }
