@@ -6,7 +6,7 @@ namespace Lumora.Desktop;
 
 /// <summary>
 /// Feeds the mouse and keyboard into the engine once per frame: the mouse is the pointer and the
-/// one touch, Escape the back key, arrows tilt the device (eased: see <see cref="KeyTilt"/>), F puts a finger on the camera,
+/// one touch, the wheel two fingers pinching around the pointer, Escape the back key, arrows tilt the device (eased: see <see cref="KeyTilt"/>), F puts a finger on the camera,
 /// +/- change its pulse and holding B blows into the microphone.
 /// </summary>
 public sealed class DesktopInput
@@ -25,6 +25,7 @@ public sealed class DesktopInput
     private readonly ISimulatedFinger? _finger;
     private readonly EngineLog _log;
     private readonly SimulatedMicrophone? _microphone;
+    private readonly WheelPinch _pinch = new();
     private int _screenHeight;
 
     /// <summary>Call once the window is open: it listens to the window's mouse buttons.</summary>
@@ -44,7 +45,9 @@ public sealed class DesktopInput
     {
         _screenHeight = screenHeight;
         _buttons?.Drain(_onButton);
-        _window.Pointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left), screenHeight);
+        var mouse = GetMousePosition();
+        _window.Pointer(mouse, IsMouseButtonDown(MouseButton.Left), screenHeight);
+        _pinch.Feed(_input, GetMouseWheelMove(), new Vector2(mouse.X, screenHeight - mouse.Y));
 
         bool returnPressed = false;
         for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())

@@ -118,6 +118,7 @@ public sealed class GameWindow : IDisposable
         _input.Feed(_host.ScreenHeight, deltaTime);
         if (!_stepped) _host.Step(deltaTime);
         _stepped = false;
+        ShowCursorAsAsked();
         _toast?.AddTo(_host.Rendering.DrawList, deltaTime, _host.ScreenWidth, _host.ScreenHeight);
         _pulse?.AddTo(_host.Rendering.DrawList, _host.ScreenHeight);
 
@@ -136,6 +137,18 @@ public sealed class GameWindow : IDisposable
         // The back buffer is only defined until it is presented, so it is read here.
         beforePresent?.Invoke();
         EndDrawing();
+    }
+
+    // The game may hide the system's cursor (a game that draws its own); the window follows.
+    private bool _cursorShown = true;
+
+    private void ShowCursorAsAsked()
+    {
+        bool wanted = _host.App.CursorVisible;
+        if (wanted == _cursorShown) return;
+        if (wanted) ShowCursor();
+        else HideCursor();
+        _cursorShown = wanted;
     }
 
     private void TakeScreenSize()

@@ -8,6 +8,8 @@ public sealed class AppState
     public int TargetFrameRate { get; set; } = -1;
     public bool NeverSleep { get; set; }
     public bool FullScreen { get; set; }
+    /// <summary>Whether the window shows the system's pointer cursor.</summary>
+    public bool CursorVisible { get; set; } = true;
     public SkinWeights SkinWeights { get; set; } = SkinWeights.TwoBones;
     public bool QuitRequested { get; internal set; }
     public (int Width, int Height)? RequestedResolution { get; internal set; }

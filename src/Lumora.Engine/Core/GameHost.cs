@@ -17,6 +17,8 @@ public sealed class HostOptions
     public IAndroidBridge? Android { get; init; }
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
+    /// <summary>What kind of device the game plays on (the desktop's window by default).</summary>
+    public DeviceType DeviceType { get; init; } = DeviceType.Desktop;
     /// <summary>Let exceptions from game callbacks escape (tests), instead of logging them and going on.</summary>
     public bool RethrowExceptions { get; init; }
 }
@@ -56,6 +58,7 @@ public sealed class GameHost
         _devices.Add(Microphones);
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
+        DeviceType = options.DeviceType;
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
         Routines = new Routines(this);
@@ -91,6 +94,8 @@ public sealed class GameHost
     public IAndroidBridge Android { get; }
     public MicrophoneSystem Microphones { get; }
     public HeadTrackingState HeadTracking { get; } = new();
+    /// <summary>What kind of device the game plays on; tests may change it.</summary>
+    public DeviceType DeviceType { get; set; }
     public TimeState TimeState { get; } = new();
     public InputState Input { get; } = new();
     public AppState App { get; } = new();
@@ -172,6 +177,7 @@ public sealed class GameHost
             t.UnscaledTime += deltaTime;
             t.DeltaTime = scaled;
             t.UnscaledDeltaTime = deltaTime;
+            t.Smooth(scaled);
 
             Input.Snapshot();
             App.DeliverUrlReports(Log);

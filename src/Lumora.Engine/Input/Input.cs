@@ -15,9 +15,13 @@ public struct Touch
 {
     public int fingerId;
     public Vector2 position;
+    /// <summary>How far the finger moved since the last frame (zero in the frame it began).</summary>
     public Vector2 deltaPosition;
     public TouchPhase phase;
 }
+
+/// <summary>What kind of device the game runs on.</summary>
+public enum DeviceType { Unknown, Handheld, Console, Desktop }
 
 /// <summary>
 /// What the player does, fed by the window or a test and read by the game as a per-frame
@@ -26,6 +30,13 @@ public struct Touch
 /// Every press and release of the pointer reaches the game, in order: a press and its release
 /// between two frames make one click in the next frame, and further clicks wait for the frames
 /// after it, one a frame, where they happened.
+/// <para>
+/// Fingers fed by <see cref="SetTouch"/> (a touch screen, or the desktop's wheel standing in for
+/// two pinching fingers) are the touches while any is down or just lifted, in the order they
+/// came down; otherwise the mouse is. A finger's phase is Began in the first frame it is seen
+/// (with no movement), Moved or Stationary while it stays, and Ended or Canceled in the frame after
+/// it was lifted or lost, in which it still counts.
+/// </para>
 /// </summary>
 public sealed class InputState
 {
@@ -39,6 +50,20 @@ public sealed class InputState
     private bool _rawPointer;
     private Vector2 _rawPointerPos, _lastPointerPos;
     private readonly System.Text.StringBuilder _typedSinceSnapshot = new();
+
+    // Fingers as fed, and the frame's touches made from them, with room for ten fingers.
+    private const int MaxFingers = 10;
+    private readonly Finger[] _fingers = new Finger[MaxFingers];
+    private int _fingerCount;
+    private readonly Touch[] _touches = new Touch[MaxFingers];
+    private int _touchCount;
+
+    private struct Finger
+    {
+        public int Id;
+        public Vector2 Position, Shown;
+        public bool Seen, Lifted, Lost, Ended;
+    }
 
     /// <summary>The characters typed in this frame.</summary>
     public string TypedText { get; private set; } = "";
@@ -73,19 +98,62 @@ public sealed class InputState
         _rawPointer = held;
     }
 
+    /// <summary>A finger down at <paramref name="position"/>: it begins, or moves there.</summary>
+    public void SetTouch(int fingerId, Vector2 position)
+    {
+        int i = FingerIndex(fingerId);
+        if (i < 0)
+        {
+            if (_fingerCount == MaxFingers) return;
+            i = _fingerCount++;
+            _fingers[i] = new Finger { Id = fingerId, Position = position, Shown = position };
+            return;
+        }
+        ref var f = ref _fingers[i];
+        if (f.Lifted || f.Lost) return;
+        f.Position = position;
+    }
+
+    /// <summary>The finger is lifted: its touch ends in the next frame.</summary>
+    public void EndTouch(int fingerId)
+    {
+        int i = FingerIndex(fingerId);
+        if (i >= 0 && !_fingers[i].Lost) _fingers[i].Lifted = true;
+    }
+
+    /// <summary>The system lost the finger (a call came in, the palm was rejected): its touch is
+    /// cancelled in the next frame.</summary>
+    public void CancelTouch(int fingerId)
+    {
+        int i = FingerIndex(fingerId);
+        if (i >= 0 && !_fingers[i].Lifted) _fingers[i].Lost = true;
+    }
+
+    private int FingerIndex(int fingerId)
+    {
+        for (int i = 0; i < _fingerCount; i++)
+            if (_fingers[i].Id == fingerId) return i;
+        return -1;
+    }
+
     // ---- read by the game ----
 
     public bool GetKey(KeyCode key) => _held.Contains(key);
     public bool GetKeyDown(KeyCode key) => _down.Contains(key);
     public bool GetKeyUp(KeyCode key) => _up.Contains(key);
 
-    public int TouchCount => PointerHeld || PointerUp ? 1 : 0;
+    public int TouchCount => _touchCount > 0 ? _touchCount : PointerHeld || PointerUp ? 1 : 0;
 
     public Touch GetTouch(int index)
     {
+        if (_touchCount > 0)
+        {
+            if ((uint)index >= (uint)_touchCount) throw new ArgumentOutOfRangeException(nameof(index));
+            return _touches[index];
+        }
         if (index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index));
         var phase = PointerDown ? TouchPhase.Began : PointerUp ? TouchPhase.Ended : PointerDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
-        return new Touch { fingerId = 0, position = PointerPosition, deltaPosition = PointerDelta, phase = phase };
+        return new Touch { fingerId = 0, position = PointerPosition, deltaPosition = PointerDown ? Vector2.Zero : PointerDelta, phase = phase };
     }
 
     /// <summary>Takes the frame's snapshot; a press and release between two frames still counts as a press.</summary>
@@ -108,6 +176,38 @@ public sealed class InputState
         TakePointerChanges();
         PointerDelta = PointerPosition - _lastPointerPos;
         _lastPointerPos = PointerPosition;
+        TakeFingers();
+    }
+
+    /// <summary>Makes the frame's touches from the fingers: a finger that ended or was cancelled
+    /// in the last frame goes; one seen for the first time begins, even when it was lifted already
+    /// (it ends in the next frame).</summary>
+    private void TakeFingers()
+    {
+        int kept = 0;
+        for (int i = 0; i < _fingerCount; i++)
+            if (!_fingers[i].Ended) _fingers[kept++] = _fingers[i];
+        _fingerCount = kept;
+        _touchCount = 0;
+        for (int i = 0; i < _fingerCount; i++)
+        {
+            ref var f = ref _fingers[i];
+            TouchPhase phase;
+            var delta = Vector2.Zero;
+            if (!f.Seen)
+            {
+                phase = TouchPhase.Began;
+                f.Seen = true;
+            }
+            else
+            {
+                delta = f.Position - f.Shown;
+                phase = f.Lost ? TouchPhase.Canceled : f.Lifted ? TouchPhase.Ended : delta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+                f.Ended = f.Lost || f.Lifted;
+            }
+            f.Shown = f.Position;
+            _touches[_touchCount++] = new Touch { fingerId = f.Id, position = f.Position, deltaPosition = delta, phase = phase };
+        }
     }
 
     /// <summary>Takes a release still due, or a press and its release, or a press; a press after a
@@ -149,4 +249,11 @@ public static class Input
     public static int touchCount => S.TouchCount;
     public static Touch GetTouch(int index) => S.GetTouch(index);
     public static Vector3 acceleration => S.Acceleration;
+}
+
+/// <summary>What the game runs on.</summary>
+public static class SystemInfo
+{
+    /// <summary>The desktop unless the host was made for another kind of device.</summary>
+    public static DeviceType deviceType => GameHost.Current.DeviceType;
 }
