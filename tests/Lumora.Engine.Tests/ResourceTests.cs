@@ -43,4 +43,21 @@ public class ResourceTests : IDisposable
         Assert.Null(store.Load<Note>("Notes/Broken"));
         Assert.Contains(_t.Log.Lines(LogLevel.Error), l => l.StartsWith("The resource at \"Notes/Broken\" is not a readable Note", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Content_made_in_code_is_made_at_its_first_load_once_and_listed_in_name_order()
+    {
+        int made = 0;
+        foreach (var name in new[] { "Well", "Fish", "Tuvo" })
+            _t.Host.Resources.Register("PaintImages/" + name, () => { made++; return new Texture2D(2, 2) { name = name }; });
+
+        Assert.Equal(0, made);
+        Assert.True(_t.Host.Resources.Exists("PaintImages/Fish"));
+        var first = Resources.LoadAll<Texture2D>("PaintImages");
+        var again = Resources.LoadAll<Texture2D>("PaintImages");
+
+        Assert.Equal(["Fish", "Tuvo", "Well"], first.Select(t => t.name));
+        Assert.Equal(3, made);
+        Assert.Equal(first, again);
+    }
 }

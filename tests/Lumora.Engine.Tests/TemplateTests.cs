@@ -50,4 +50,25 @@ public class TemplateTests : EngineTest
         Assert.Equal(new Vector3(2, 1, 0), copy.transform.localPosition);
         Assert.Equal(["Lamp.Awake", "Lamp.OnEnable"], Journal.Take());
     }
+
+    [Fact]
+    public void A_scene_object_made_from_a_template_copies_as_its_template_builds_and_another_object_does_not_copy()
+    {
+        Load(_ => { });
+        var template = new Template("Swatch", root => root.AddComponent<Image>().color = Color.red, isInterface: true);
+        var original = GameObject.Instantiate(template);
+        original.GetComponent<Image>()!.color = Color.blue;
+        original.SetActive(false);
+
+        var copy = GameObject.Instantiate(original, new Vector3(3, 4, 0), Quaternion.Identity)!;
+        var copyOfCopy = GameObject.Instantiate(copy)!;
+
+        Assert.Equal("Swatch", copy.name);
+        Assert.True(copy.activeSelf);
+        Assert.Equal(Color.red, copy.GetComponent<Image>()!.color);
+        Assert.Equal(new Vector3(3, 4, 0), copy.transform.position);
+        Assert.NotNull(copyOfCopy.GetComponent<Image>());
+        Assert.Null(GameObject.Instantiate(new GameObject("Plain")));
+        Assert.True(Game.Log.Contains("\"Plain\" was not made from a template, so it cannot be copied."));
+    }
 }

@@ -78,6 +78,23 @@ public class ImageConversionTests
         Assert.False(ImageConversion.LoadImage(tex, data));
         Assert.Equal((1, 1), (tex.width, tex.height));
     }
+
+    [Fact]
+    public void A_block_of_pixels_reads_from_its_lower_left_corner_and_set_pixels_round_each_channel_to_a_byte()
+    {
+        var texture = new Texture2D(4, 3, TextureFormat.RGBA32, mipChain: false);
+        var colours = new Color[12];
+        for (int i = 0; i < colours.Length; i++) colours[i] = new Color(i / 255f, 0.5f, 1f, 0.2f);
+        texture.SetPixels(colours);
+
+        var block = texture.GetPixels(1, 1, 2, 2);
+
+        Assert.Equal([5, 6, 9, 10], block.Select(c => (int)MathF.Round(c.r * 255)));
+        Assert.Equal(new Color32(5, 128, 255, 51), texture.GetPixel32(1, 1));
+        Assert.Equal(1, texture.mipmapCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => texture.GetPixels(3, 0, 2, 1));
+        Assert.Throws<ArgumentException>(() => texture.SetPixels(new Color[11]));
+    }
 }
 
 public class SharedTextureTests

@@ -153,4 +153,78 @@ public class UiTests : EngineTest
 
         Assert.Equal(["Low", "High", "Low"], _clicks);
     }
+
+    [Fact]
+    public void A_drop_shadow_draws_the_widget_again_behind_it_moved_and_tinted_and_nothing_when_switched_off()
+    {
+        Shadow shadow = null!;
+        Load(s =>
+        {
+            var canvas = s.CreateUI("Canvas");
+            canvas.AddComponent<Canvas>().screenMatchMode = ScreenMatchMode.ConstantPixelSize;
+            var chip = GameObject.CreateUI("Chip");
+            chip.transform.SetParent(canvas.transform, false);
+            ((RectTransform)chip.transform).Place(Vector2.Zero, new Vector2(40, 40), new Vector2(100, 100), Vector2.Zero);
+            chip.AddComponent<Image>().color = Color.red;
+            shadow = chip.AddComponent<Shadow>();
+            shadow.effectDistance = new Vector2(4, -6);
+        });
+
+        var drawn = Game.Render().Items.ToArray().Where(c => c.Source is { name: "Chip" }).ToArray();
+        Assert.Equal(2, drawn.Length);
+        Assert.Equal(new Rect(104, 94, 40, 40), drawn[0].Rect);
+        Assert.Equal(new Color(0, 0, 0, 0.5f), drawn[0].Color);
+        Assert.Equal(Color.red, drawn[1].Color);
+
+        shadow.enabled = false;
+        Assert.Single(Game.Render().Items.ToArray(), c => c.Source is { name: "Chip" });
+    }
+
+    [Fact]
+    public void Dragging_a_scroll_view_moves_its_content_within_the_view_and_takes_the_press_from_the_button_under_it()
+    {
+        RectTransform content = null!;
+        var heard = new List<string>();
+        Load(s =>
+        {
+            var canvas = s.CreateUI("Canvas");
+            canvas.AddComponent<Canvas>().screenMatchMode = ScreenMatchMode.ConstantPixelSize;
+            var view = GameObject.CreateUI("View");
+            view.transform.SetParent(canvas.transform, false);
+            ((RectTransform)view.transform).Place(Vector2.Zero, new Vector2(400, 200), Vector2.Zero, Vector2.Zero);
+            view.AddComponent<Image>();
+            var scroll = view.AddComponent<ScrollRect>();
+            var trigger = view.AddComponent<EventTrigger>();
+            trigger.onBeginDrag.AddListener(() => heard.Add("begin"));
+            trigger.onEndDrag.AddListener(() => heard.Add("end"));
+            var c = GameObject.CreateUI("Content");
+            c.transform.SetParent(view.transform, false);
+            content = (RectTransform)c.transform;
+            content.Place(new Vector2(0, 1), new Vector2(1000, 200), Vector2.Zero, new Vector2(0, 1));
+            (scroll.content, scroll.vertical, scroll.inertia) = (content, false, false);
+            var entry = Ui(c.transform, "Entry", new Vector2(50, -100), new Vector2(80, 80));
+            entry.AddComponent<Image>();
+            entry.AddComponent<Button>().onClick.AddListener(() => heard.Add("click"));
+        });
+
+        Game.Input.SetPointer(new Vector2(50, 100), true);
+        Game.Frame();
+        Game.Input.SetPointer(new Vector2(20, 90), true);
+        Game.Frame();
+        Game.Input.SetPointer(new Vector2(-900, 90), true);
+        Game.Frame();
+        Game.Input.SetPointer(new Vector2(-900, 90), false);
+        Game.Frame();
+
+        Assert.Equal(new Vector2(-600, 0), content.anchoredPosition);
+        Assert.Equal(["begin", "end"], heard);
+    }
+
+    private static GameObject Ui(Transform parent, string name, Vector2 at, Vector2 size)
+    {
+        var go = GameObject.CreateUI(name);
+        go.transform.SetParent(parent, false);
+        ((RectTransform)go.transform).Place(new Vector2(0, 1), size, at);
+        return go;
+    }
 }

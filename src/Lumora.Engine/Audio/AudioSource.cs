@@ -142,6 +142,25 @@ public sealed class AudioSource : Behaviour
         _host.Audio.OnPlayOneShot(this, clip, Math.Max(volumeScale, 0f));
     }
 
+    /// <summary>Plays <paramref name="clip"/> once at a point in the world from an object of its
+    /// own ("One shot audio"), which goes when the sound has ended.</summary>
+    public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
+    {
+        if (clip is null)
+        {
+            Debug.LogWarning("PlayClipAtPoint was given no clip.");
+            return;
+        }
+        var go = new GameObject("One shot audio");
+        go.transform.position = position;
+        var source = go.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.spatialBlend = 1f;
+        source.volume = volume;
+        source.Play();
+        Destroy(go, clip.length * MathF.Max(Time.timeScale, 0.01f));
+    }
+
     /// <summary>Stops the clip and every one-off sound.</summary>
     public void Stop()
     {

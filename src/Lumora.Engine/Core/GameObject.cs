@@ -221,4 +221,26 @@ public sealed class GameObject : EngineObject
 
     public static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         template.Instantiate(parent, position, rotation);
+
+    /// <summary>The template this object was made from, if any.</summary>
+    internal Template? SourceTemplate { get; set; }
+
+    /// <summary>Copies a scene object made from a template (see <see cref="Template"/>); an object
+    /// made otherwise cannot be copied: a log line, and null.</summary>
+    public static GameObject? Instantiate(GameObject original, Transform? parent = null) =>
+        TemplateOf(original)?.Instantiate(parent, null, null);
+
+    public static GameObject? Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        TemplateOf(original)?.Instantiate(parent, position, rotation);
+
+    private static Template? TemplateOf(GameObject? original)
+    {
+        if (original is null || original.IsDestroyed)
+        {
+            Debug.LogError("Instantiate was given an object that is not set.");
+            return null;
+        }
+        if (original.SourceTemplate is null) Debug.LogError($"\"{original.name}\" was not made from a template, so it cannot be copied.");
+        return original.SourceTemplate;
+    }
 }

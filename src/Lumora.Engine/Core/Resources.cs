@@ -24,6 +24,7 @@ public sealed class ResourceStore
     };
 
     private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<object>> _made = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Assembly Assembly, string Name)> _files = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), object> _loaded = new();
 
@@ -32,7 +33,18 @@ public sealed class ResourceStore
     public void Register(string path, object asset)
     {
         path = Normalise(path);
+        _made.Remove(path);
         _registered[path] = asset;
+        foreach (var key in _loaded.Keys.Where(k => k.Item1 == path).ToArray()) _loaded.Remove(key);
+    }
+
+    /// <summary>Makes content that is drawn or built in code loadable by path without making it
+    /// yet: <paramref name="make"/> runs at the first load, and its result is kept as a registered object.</summary>
+    public void Register(string path, Func<object> make)
+    {
+        path = Normalise(path);
+        _registered.Remove(path);
+        _made[path] = make;
         foreach (var key in _loaded.Keys.Where(k => k.Item1 == path).ToArray()) _loaded.Remove(key);
     }
 
@@ -50,7 +62,7 @@ public sealed class ResourceStore
         }
     }
 
-    public bool Exists(string path) => _registered.ContainsKey(Normalise(path)) || _files.ContainsKey(Normalise(path));
+    public bool Exists(string path) => _registered.ContainsKey(Normalise(path)) || _made.ContainsKey(Normalise(path)) || _files.ContainsKey(Normalise(path));
 
     /// <summary>The content at the path as a <typeparamref name="T"/>; null, with a log line, when
     /// there is none or it is not of that type.</summary>
@@ -59,6 +71,7 @@ public sealed class ResourceStore
         path = Normalise(path);
         if (_loaded.TryGetValue((path, typeof(T)), out var cached)) return (T)cached;
         object? asset = null;
+        if (_made.Remove(path, out var make)) _registered[path] = make();
         if (_registered.TryGetValue(path, out var registered)) asset = registered;
         else if (_files.TryGetValue(path, out var file)) asset = Read<T>(path, file.Assembly, file.Name);
         else
@@ -75,11 +88,11 @@ public sealed class ResourceStore
         return typed;
     }
 
-    /// <summary>Every resource of the type directly in a folder, in order of their paths.</summary>
+    /// <summary>Every resource of the type directly in a folder, in order of their names (ordinal).</summary>
     public T[] LoadAll<T>(string folder) where T : class
     {
         var prefix = Normalise(folder).TrimEnd('/') + "/";
-        var paths = _registered.Keys.Concat(_files.Keys)
+        var paths = _registered.Keys.Concat(_made.Keys).Concat(_files.Keys)
             .Where(p => p.StartsWith(prefix, StringComparison.Ordinal) && p.IndexOf('/', prefix.Length) < 0)
             .Distinct()
             .Order(StringComparer.Ordinal);

@@ -4,6 +4,9 @@ namespace Lumora.Engine;
 /// A named factory for an object tree: "copying the template into the scene" runs the builder.
 /// Listeners that the builder binds are part of every copy; listeners added to a copy at run time
 /// belong to that copy alone. The copy wakes as a whole, parent first, once it is built.
+/// A copy remembers its template, so a scene object made from one (a hidden original that a
+/// scene keeps to read and copy) can be copied again: the new copy is what the builder makes,
+/// not the original's later changes, and it starts switched on.
 /// </summary>
 public sealed class Template
 {
@@ -28,7 +31,7 @@ public sealed class Template
         host.Lifecycle.Build(() =>
         {
             var scene = parent?.gameObject.scene ?? host.SceneForNewObjects;
-            root = new GameObject(name, scene, IsInterface ? typeof(RectTransform) : typeof(Transform));
+            root = new GameObject(name, scene, IsInterface ? typeof(RectTransform) : typeof(Transform)) { SourceTemplate = this };
             _build(root);
             if (parent is not null) root.transform.SetParent(parent, worldPositionStays: false);
             if (position is not null) root.transform.position = position.Value;

@@ -176,6 +176,7 @@ public sealed class RenderSystem
                 var tint = parts.Control is { } control && ReferenceEquals(control.targetGraphic, g) ? ControlTint(control, usable) : place.Tint;
                 // A shared material tints every widget that uses it.
                 if (g.material is { } m) tint *= m.color;
+                if (parts.Shadow is { enabled: true } shadow) DrawShadow(shadow, g, place, list);
                 g.Draw(list, place with { Tint = tint });
             }
         }
@@ -203,6 +204,14 @@ public sealed class RenderSystem
         }
         // A box with no end (infinite reach) is never wholly off screen: the comparisons fail.
         return xMax <= 0 || yMax <= 0 || xMin >= host.ScreenWidth || yMin >= host.ScreenHeight;
+    }
+
+    /// <summary>A graphic once more behind itself, moved and tinted by its object's drop shadow.</summary>
+    private static void DrawShadow(Shadow shadow, Graphic g, in WidgetPlacement place, DrawList list)
+    {
+        var offset = shadow.effectDistance * place.ScaledPixelsPerUnit;
+        var p = place.Pixels;
+        g.Draw(list, place with { Pixels = new Rect(p.x + offset.X, p.y + offset.Y, p.width, p.height), Tint = shadow.effectColor });
     }
 
     private static Color ControlTint(Selectable s, bool groupsUsable)

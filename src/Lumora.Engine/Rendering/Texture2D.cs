@@ -2,6 +2,9 @@ namespace Lumora.Engine;
 
 public enum TextureWrapMode { Repeat, Clamp }
 
+/// <summary>How a texture keeps its pixels: four bytes each, red, green, blue, alpha.</summary>
+public enum TextureFormat { RGBA32 }
+
 /// <summary>
 /// A CPU texture of RGBA8 pixels. Row 0 is the bottom row. Changes reach the window when
 /// <see cref="Apply"/> raises <see cref="Version"/>; the window re-uploads a texture whose
@@ -31,6 +34,15 @@ public sealed class Texture2D
         this.height = height;
         _data = pixels;
     }
+
+    /// <summary>A texture of the given format; it keeps no smaller copies of itself, whatever
+    /// <paramref name="mipChain"/> asks, so its raw bytes are its pixels alone.</summary>
+    public Texture2D(int width, int height, TextureFormat format, bool mipChain) : this(width, height) => this.format = format;
+
+    public TextureFormat format { get; } = TextureFormat.RGBA32;
+
+    /// <summary>The texture has only its full-size pixels.</summary>
+    public int mipmapCount => 1;
 
     public int width { get; private set; }
     public int height { get; private set; }
@@ -97,6 +109,44 @@ public sealed class Texture2D
             result[i] = new Color32(_data[i * 4], _data[i * 4 + 1], _data[i * 4 + 2], _data[i * 4 + 3]);
         return result;
     }
+
+    /// <summary>The pixels of a block, bottom row first, as 0..1 colours. Allocates; not for per-frame work.</summary>
+    public Color[] GetPixels(int x, int y, int blockWidth, int blockHeight)
+    {
+        if (x < 0 || y < 0 || blockWidth <= 0 || blockHeight <= 0 || x + blockWidth > width || y + blockHeight > height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"The block {blockWidth}x{blockHeight} at ({x}, {y}) is not inside the {width}x{height} texture.");
+        var result = new Color[blockWidth * blockHeight];
+        for (int row = 0; row < blockHeight; row++)
+        {
+            int from = ((y + row) * width + x) * 4;
+            for (int col = 0; col < blockWidth; col++, from += 4)
+                result[row * blockWidth + col] = new Color32(_data[from], _data[from + 1], _data[from + 2], _data[from + 3]);
+        }
+        return result;
+    }
+
+    /// <summary>Replaces every pixel with one of <paramref name="colours"/> (width × height of them,
+    /// bottom row first), each channel rounded to a byte; call <see cref="Apply"/> afterwards.</summary>
+    public void SetPixels(ReadOnlySpan<Color> colours)
+    {
+        if (colours.Length != width * height)
+            throw new ArgumentException($"Expected {width * height} colours for a {width}x{height} texture, got {colours.Length}.", nameof(colours));
+        var data = _data.AsSpan();
+        for (int i = 0; i < colours.Length; i++)
+        {
+            ref readonly var c = ref colours[i];
+            int k = i * 4;
+            data[k] = ToByte(c.r);
+            data[k + 1] = ToByte(c.g);
+            data[k + 2] = ToByte(c.b);
+            data[k + 3] = ToByte(c.a);
+        }
+    }
+
+    public void SetPixels(Color[] colours) => SetPixels(colours.AsSpan());
+
+    // As a colour becomes a byte pixel (Color32).
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
     public void Fill(Color c)
     {

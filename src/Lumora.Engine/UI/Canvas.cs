@@ -146,6 +146,11 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>Brings every layout up to date now (layout groups place their children, fitted
+    /// widgets take their size), for code that reads a widget's placement in the frame it changed.</summary>
+    public static void ForceUpdateCanvases() => GameHost.Current.Service<LayoutGroup.Layouts>().UpdateAll();
+
+
     // ---- what the drawing may skip ----
 
     /// <summary>Set when anything on the canvas moves, is sized, switched on or off, or gains or

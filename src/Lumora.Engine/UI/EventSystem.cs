@@ -9,6 +9,9 @@ namespace Lumora.Engine;
 /// </summary>
 public sealed class EventSystem
 {
+    /// <summary>Pixels a press may move before a drag of another object takes it from the pressed one.</summary>
+    public const float DragThreshold = 10f;
+
     private readonly GameHost _host;
     private readonly PointerEventData _data = new();
     private GameObject? _pressed, _dragTarget, _hovered;
@@ -58,6 +61,14 @@ public sealed class EventSystem
                 Send<IBeginDragHandler>(_dragTarget, h => h.OnBeginDrag(_data));
             }
             Send<IDragHandler>(_dragTarget, h => h.OnDrag(_data));
+            // A drag that carries something else (a scroll view under a button) takes the press
+            // from the button once it has gone a little way, so letting go there is no click.
+            if (_pressed is not null && _pressed != _dragTarget && (pos - _data.pressPosition).LengthSquared() >= DragThreshold * DragThreshold)
+            {
+                if (_pressed) Send<IPointerUpHandler>(_pressed, h => h.OnPointerUp(_data));
+                _pressed = null;
+                _data.pointerPress = null;
+            }
         }
 
         if (input.PointerUp)

@@ -127,6 +127,43 @@ public sealed class RectTransform : Transform
         }
     }
 
+    /// <summary>
+    /// The four corners of the widget, counter-clockwise from the lower left, with its scale: on
+    /// a canvas over the screen they are screen pixels (from the bottom left); on a canvas in the
+    /// world, world points of its board.
+    /// </summary>
+    public void GetWorldCorners(Vector3[] fourCorners)
+    {
+        if (fourCorners is null || fourCorners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(fourCorners));
+        var r = CanvasRect;
+        var board = BoardOf(this);
+        if (board is null)
+        {
+            float f = _pixelsPerUnit;
+            fourCorners[0] = new Vector3(r.xMin * f, r.yMin * f, 0);
+            fourCorners[1] = new Vector3(r.xMin * f, r.yMax * f, 0);
+            fourCorners[2] = new Vector3(r.xMax * f, r.yMax * f, 0);
+            fourCorners[3] = new Vector3(r.xMax * f, r.yMin * f, 0);
+            return;
+        }
+        // The board's canvas units run from its lower left corner, about its pivot in its own space.
+        var m = board.localToWorldMatrix;
+        var origin = -board._pivot * board._sizeDelta;
+        fourCorners[0] = Vector3.Transform(new Vector3(origin + new Vector2(r.xMin, r.yMin), 0), m);
+        fourCorners[1] = Vector3.Transform(new Vector3(origin + new Vector2(r.xMin, r.yMax), 0), m);
+        fourCorners[2] = Vector3.Transform(new Vector3(origin + new Vector2(r.xMax, r.yMax), 0), m);
+        fourCorners[3] = Vector3.Transform(new Vector3(origin + new Vector2(r.xMax, r.yMin), 0), m);
+    }
+
+    /// <summary>The root of a world-space canvas this widget lies on, or null over the screen.</summary>
+    private static RectTransform? BoardOf(RectTransform rt)
+    {
+        for (Transform? t = rt; t is not null; t = t.parent)
+            if (t is RectTransform { OwnCanvas: { } c } root && !RenderSystem.IsNested(c))
+                return c.renderMode == RenderMode.WorldSpace ? root : null;
+        return null;
+    }
+
     /// <summary>The accumulated scale from the canvas down to this widget.</summary>
     public Vector2 CanvasScale
     {

@@ -7,7 +7,7 @@ namespace Lumora.Engine;
 /// wider than the widget less the padding).
 /// Children on their way out (destroyed this frame) take no place.
 /// </summary>
-public sealed class VerticalLayoutGroup : Behaviour
+public sealed class VerticalLayoutGroup : LayoutGroup
 {
     public float paddingLeft;
     public float paddingRight;
@@ -15,10 +15,8 @@ public sealed class VerticalLayoutGroup : Behaviour
     public float spacing = 8f;
     public bool controlChildWidth = true;
 
-    protected internal override void LateUpdate() => Arrange();
-
     /// <summary>Places the children now (the engine also does it after every frame's updates).</summary>
-    public void Arrange()
+    public override void Arrange()
     {
         var t = transform;
         float y = paddingTop;

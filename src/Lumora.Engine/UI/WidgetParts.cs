@@ -6,8 +6,9 @@ namespace Lumora.Engine;
 /// </summary>
 internal sealed class WidgetParts
 {
-    private WidgetParts(CanvasGroup? group, RectMask? mask, Selectable? control, Graphic[] graphics)
+    private WidgetParts(CanvasGroup? group, RectMask? mask, Selectable? control, Graphic[] graphics, Shadow? shadow)
     {
+        Shadow = shadow;
         Group = group;
         Mask = mask;
         Control = control;
@@ -18,12 +19,14 @@ internal sealed class WidgetParts
     public RectMask? Mask { get; }
     public Selectable? Control { get; }
     public Graphic[] Graphics { get; }
+    public Shadow? Shadow { get; }
 
     public static WidgetParts Of(List<Component> components)
     {
         CanvasGroup? group = null;
         RectMask? mask = null;
         Selectable? control = null;
+        Shadow? shadow = null;
         List<Graphic>? graphics = null;
         foreach (var c in components)
         {
@@ -34,8 +37,9 @@ internal sealed class WidgetParts
                 case CanvasGroup g: group ??= g; break;
                 case RectMask m: mask ??= m; break;
                 case Selectable s: control ??= s; break;
+                case Shadow s: shadow ??= s; break;
             }
         }
-        return new WidgetParts(group, mask, control, graphics?.ToArray() ?? []);
+        return new WidgetParts(group, mask, control, graphics?.ToArray() ?? [], shadow);
     }
 }
