@@ -64,6 +64,9 @@ public static class Application
     /// <summary>The folder of the player's files.</summary>
     public static string persistentDataPath => H.DataPath ?? "";
 
+    /// <summary>The read-only folder of the shipped content (asset archives); nothing is written there.</summary>
+    public static string streamingAssetsPath => H.ShippedDataPath;
+
     public static void Quit()
     {
         Debug.Log("Application quit requested");

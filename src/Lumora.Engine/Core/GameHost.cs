@@ -8,6 +8,9 @@ public sealed class HostOptions
     /// <summary>The file layer to use instead of the data folder's (tests inject a faulty one);
     /// its <see cref="IFileStore.Root"/> is then the data folder.</summary>
     public IFileStore? Files { get; init; }
+    /// <summary>The read-only data folder of the shipped content (asset archives); by default the
+    /// "Data" folder beside the program.</summary>
+    public string ShippedDataPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "Data");
     public ILocalClock Clock { get; init; } = new SystemClock();
     public int RandomSeed { get; init; } = Environment.TickCount;
     public ICameraKit Cameras { get; init; } = new NoCameraKit();
@@ -84,6 +87,8 @@ public sealed class GameHost
     public EngineLog Log { get; }
     /// <summary>The data folder, or null when the player's files live in memory.</summary>
     public string? DataPath { get; }
+    /// <summary>The read-only data folder of the shipped content.</summary>
+    public string ShippedDataPath => Options.ShippedDataPath;
     /// <summary>The player's files: every store of the game reads and writes through this.</summary>
     public IFileStore Files { get; }
     public ILocalClock Clock { get; }

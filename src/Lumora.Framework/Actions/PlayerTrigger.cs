@@ -5,7 +5,7 @@ namespace Lumora.Framework;
 /// <summary>
 /// Runs an action list each time the player character walks into an area of the ground: a box of
 /// <see cref="size"/> (x and z) around this object. It needs no collider, so it never touches the
-/// colliders that lie inside it.
+/// colliders that lie inside it. It rests while the framework is switched off.
 /// </summary>
 public sealed class PlayerTrigger : Behaviour
 {
@@ -19,7 +19,7 @@ public sealed class PlayerTrigger : Behaviour
 
     protected override void Update()
     {
-        if (_player is null || !_player) return;
+        if (_player is null || !_player || !FrameworkState.IsRunning) return;
         var d = _player.transform.position - transform.position;
         bool inside = MathF.Abs(d.X) <= size.X / 2 && MathF.Abs(d.Z) <= size.Y / 2;
         if (inside == _inside) return;

@@ -12,6 +12,8 @@ public sealed class InvItem
     public int binID;
     public Texture2D? tex;
     public Template? linkedPrefab;
+    /// <summary>How many of the item the player carries when a new game starts.</summary>
+    public int carryOnStart;
 }
 
 /// <summary>A carried item and how many of it.</summary>
@@ -20,17 +22,38 @@ public readonly record struct InvInstance(InvItem Item, int Count);
 /// <summary>
 /// The framework's inventory: the items the game defines, by number, and how many of each the
 /// player carries. An item not carried counts 0. The counts are kept by the framework's save game.
+/// In a new game (the save game found no file to read), an item defined with
+/// <see cref="InvItem.carryOnStart"/> is carried that many times from its definition on.
 /// </summary>
 public sealed class Inventory
 {
     private readonly Dictionary<int, InvItem> _items = new();
     private readonly Dictionary<int, int> _counts = new();
+    private readonly HashSet<int> _givenOnStart = new();
+    private bool _newGame;
+
+    /// <summary>Moves on at every change of the catalogue or the counts, so a menu that shows the
+    /// inventory knows, without asking for the items, when to show it again.</summary>
+    public int Version { get; private set; }
 
     /// <summary>The running game's inventory.</summary>
     public static Inventory Current => SaveGame.Current.Inventory;
 
     /// <summary>Adds an item to the catalogue, or replaces the item with its number.</summary>
-    public void Define(InvItem item) => _items[item.id] = item;
+    public void Define(InvItem item)
+    {
+        _items[item.id] = item;
+        Version++;
+        if (_newGame && item.carryOnStart > 0 && _givenOnStart.Add(item.id)) _counts[item.id] = checked(GetCount(item.id) + item.carryOnStart);
+    }
+
+    /// <summary>Called by the save game when it has read its file (or found none: a new game).</summary>
+    internal void Loaded(bool newGame)
+    {
+        _newGame = newGame;
+        _givenOnStart.Clear();
+        Version++;
+    }
 
     public InvItem? GetItem(int id) => _items.GetValueOrDefault(id);
 
@@ -50,6 +73,7 @@ public sealed class Inventory
             return;
         }
         _counts[id] = checked(GetCount(id) + amount);
+        Version++;
     }
 
     /// <summary>Carries <paramref name="amount"/> fewer of an item, never fewer than none.</summary>
@@ -59,6 +83,7 @@ public sealed class Inventory
         int left = GetCount(id) - amount;
         if (left > 0) _counts[id] = left;
         else _counts.Remove(id);
+        Version++;
     }
 
     /// <summary>The carried items of a category, in order of their numbers.</summary>

@@ -43,7 +43,11 @@ public sealed class MenuElement : Behaviour
 
     protected override void Start() => ShowVariable();
 
-    protected override void Update() => ShowVariable();
+    // Menus pause while the framework is switched off.
+    protected override void Update()
+    {
+        if (FrameworkState.IsRunning) ShowVariable();
+    }
 
     private void ShowVariable()
     {

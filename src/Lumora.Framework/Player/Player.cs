@@ -60,10 +60,10 @@ public sealed class Player : Behaviour
     }
 
     /// <summary>Sends the character to a point of the ground (its height is ignored); under
-    /// manual motion the request is ignored.</summary>
+    /// manual motion, or while the framework is switched off, the request is ignored.</summary>
     public void MoveTo(Vector3 point, bool run = false)
     {
-        if (motionControl != MotionControl.Automatic) return;
+        if (motionControl != MotionControl.Automatic || !FrameworkState.IsRunning) return;
         _destination = new Vector3(point.X, transform.position.Y, point.Z);
         _running = run;
         _stuckFor = 0f;
@@ -81,7 +81,7 @@ public sealed class Player : Behaviour
     protected override void FixedUpdate()
     {
         if (!IsMoving) return;
-        if (motionControl != MotionControl.Automatic)
+        if (motionControl != MotionControl.Automatic || !FrameworkState.IsRunning)
         {
             Halt();
             return;

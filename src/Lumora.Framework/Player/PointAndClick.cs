@@ -5,7 +5,9 @@ namespace Lumora.Framework;
 /// <summary>
 /// Point-and-click movement for the player character: a press on the ground that no widget
 /// takes sends the character walking there; a second press soon after on the same spot makes it
-/// run. The marker, if any, stands at the pressed point while the character is on its way.
+/// run. The marker, if any, stands at the pressed point while the character is on its way. Presses
+/// are ignored while the framework is switched off, and when the walk would head into a direction
+/// that <see cref="PlayerInput"/> locks.
 /// </summary>
 public sealed class PointAndClick : Behaviour
 {
@@ -34,7 +36,7 @@ public sealed class PointAndClick : Behaviour
     protected override void Update()
     {
         if (_player is null || !_player) return;
-        if (Input.GetMouseButtonDown(0)) Press();
+        if (Input.GetMouseButtonDown(0) && FrameworkState.IsRunning) Press();
         ShowMarker(_player.IsMoving);
     }
 
@@ -47,11 +49,21 @@ public sealed class PointAndClick : Behaviour
             if (r) r.enabled = shown;
     }
 
+    // Where the character stands on the screen, as the camera under the press sees it.
+    private Vector2 ScreenPointOfPlayer(Vector2 pressed)
+    {
+        var view = Camera.AtScreenPoint(pressed) ?? Camera.main;
+        if (view is null) return pressed;
+        var p = view.WorldToScreenPoint(_player!.transform.position);
+        return new Vector2(p.X, p.Y);
+    }
+
     private void Press()
     {
         if (GameHost.Current.Events.IsPointerOverGameObject()) return;
         var pixel = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         if (!Physics.RaycastFromScreen(pixel, out var hit, maxDistance, groundLayers, QueryTriggerInteraction.Ignore)) return;
+        if (!PlayerInput.Current.Allows(pixel - ScreenPointOfPlayer(pixel))) return;
         float now = Time.time;
         bool run = now - _lastPress <= doublePressSeconds && Vector2.Distance(pixel, _lastPixel) <= doublePressPixels;
         _lastPress = run ? float.NegativeInfinity : now;

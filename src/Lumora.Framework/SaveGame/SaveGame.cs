@@ -63,9 +63,11 @@ public sealed class SaveGame
         Inventory.Counts.Clear();
         var files = GameHost.Current.Files;
         var bytes = files.ReadAll(FileName);
+        Inventory.Loaded(newGame: bytes is null);
         if (bytes is null || Parse(bytes) is not { } why) return;
         Variables.Clear();
         Inventory.Counts.Clear();
+        Inventory.Loaded(newGame: true);
         var kept = files.TryKeepAside(FileName);
         _keepsDamagedFile = kept is null;
         Debug.LogError(kept is null

@@ -4,11 +4,13 @@ namespace Lumora.Scenes;
 
 /// <summary>
 /// Scene glue for a dialog that the back key answers: while the dialog is shown it takes the back
-/// key from the screens below it and presses <see cref="button"/> (the quit dialog's "Stay").
+/// key from the screens below it and presses <see cref="button"/> (the quit dialog's "Stay"), or
+/// calls <see cref="call"/>.
 /// </summary>
 public sealed class BackKeyPresses : Behaviour
 {
     public Button? button;
+    public Action? call;
     private int _shownFrame = -1;
 
     protected override void OnEnable()
@@ -23,6 +25,7 @@ public sealed class BackKeyPresses : Behaviour
     protected override void Update()
     {
         if (Time.frameCount == _shownFrame || !GameHost.Current.BackKey.PressedFor(this)) return;
-        button?.onClick.Invoke();
+        if (call is not null) call();
+        else button?.onClick.Invoke();
     }
 }

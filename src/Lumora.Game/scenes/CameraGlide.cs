@@ -6,6 +6,7 @@ namespace Lumora.Scenes;
 /// <summary>
 /// Eases the main camera's view to a closer size over a few seconds, so that handing Tuvo to the
 /// player reads as the view coming down to follow Tuvo. The camera keeps following as it did.
+/// The glide eases the lens of the game camera the main camera stands in for, if there is one.
 /// </summary>
 public sealed class CameraGlide : Behaviour
 {
@@ -17,7 +18,7 @@ public sealed class CameraGlide : Behaviour
 
     public void Glide()
     {
-        view ??= Camera.main;
+        view ??= MainCamera.Current?.attachedCamera?.Lens ?? Camera.main;
         if (view is null || !view) return;
         _fromSize = view.orthographicSize;
         _elapsed = 0f;

@@ -7,8 +7,8 @@ namespace Lumora.Scenes;
 ///
 /// The room: a floor, a back wall whose upper part is painted with the room's background
 /// material (so a mood tint shows at once), a wainscot, a window onto the sky, a picture, a rug
-/// and the cushion Tuvo sleeps on, a lamp with its light, a plant, and simple furniture (chair,
-/// table, bed, sofa) under "Furniture" for the house to furnish. A perspective camera looks at
+/// and the cushion Tuvo sleeps on, a lamp with its light, a plant, and the furniture (chair,
+/// table, bed, sofa) under "Furniture", which the player can swap (<see cref="RoomFurniture"/>). A perspective camera looks at
 /// Tuvo from the doorway.
 ///
 /// Tuvo starts asleep on the cushion and snoring, with "z"s drifting up. A second after the start
@@ -30,14 +30,12 @@ public static class RoomWorld
     private static readonly Color Floor = Color.FromBytes(198, 160, 124);
     private static readonly Color Wainscot = Color.FromBytes(240, 228, 210);
     private static readonly Color Trim = Color.FromBytes(252, 246, 236);
-    private static readonly Color Wood = Color.FromBytes(168, 122, 88);
     private static readonly Color WoodDark = Color.FromBytes(132, 94, 68);
     private static readonly Color Sky = Color.FromBytes(170, 212, 240);
     private static readonly Color RugOuter = Color.FromBytes(216, 138, 132);
     private static readonly Color RugInner = Color.FromBytes(238, 178, 162);
     private static readonly Color Cushion = Color.FromBytes(150, 170, 214);
     private static readonly Color Lampshade = Color.FromBytes(252, 226, 160);
-    private static readonly Color Fabric = Color.FromBytes(176, 196, 226);
     private static readonly Color Leaf = Color.FromBytes(96, 160, 110);
 
     public static void Build(Scene scene, UIMenuStates hub)
@@ -148,31 +146,8 @@ public static class RoomWorld
         Props.Solid(plant, "Pot", PrimitiveShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.6f, 0.6f, 0.6f), Color.FromBytes(204, 128, 104));
         Props.Solid(plant, "Leaves", PrimitiveShape.Sphere, new Vector3(0, 1.05f, 0), new Vector3(1.1f, 1.1f, 1.0f), Leaf);
 
-        BuildFurniture(t);
+        RoomFurniture.Build(scene, t);
         return room;
-    }
-
-    // Plain pieces the house will furnish properly.
-    private static void BuildFurniture(Transform room)
-    {
-        var furniture = Props.Group(room, "Furniture", Vector3.Zero);
-        var sofa = Props.Group(furniture, "Sofa", new Vector3(-3.6f, 0, 1.6f), 20);
-        Props.Solid(sofa, "Seat", PrimitiveShape.Box, new Vector3(0, 0.3f, 0), new Vector3(1.9f, 0.45f, 0.8f), Fabric);
-        Props.Solid(sofa, "Back", PrimitiveShape.Box, new Vector3(0, 0.75f, 0.35f), new Vector3(1.9f, 0.75f, 0.2f), Fabric);
-        Props.Solid(sofa, "ArmLeft", PrimitiveShape.Box, new Vector3(-0.95f, 0.5f, 0), new Vector3(0.2f, 0.5f, 0.8f), Fabric);
-        Props.Solid(sofa, "ArmRight", PrimitiveShape.Box, new Vector3(0.95f, 0.5f, 0), new Vector3(0.2f, 0.5f, 0.8f), Fabric);
-        var table = Props.Group(furniture, "Table", new Vector3(2.7f, 0, 1.2f), 0);
-        Props.Solid(table, "Top", PrimitiveShape.Cylinder, new Vector3(0, 0.62f, 0), new Vector3(1.1f, 0.07f, 1.1f), Wood);
-        Props.Solid(table, "Leg", PrimitiveShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f), WoodDark);
-        var chair = Props.Group(furniture, "Chair", new Vector3(3.7f, 0, 0.9f), -30);
-        Props.Solid(chair, "Seat", PrimitiveShape.Box, new Vector3(0, 0.42f, 0), new Vector3(0.55f, 0.07f, 0.55f), Wood);
-        Props.Solid(chair, "Back", PrimitiveShape.Box, new Vector3(0, 0.8f, 0.25f), new Vector3(0.55f, 0.7f, 0.06f), Wood);
-        foreach (var (x, z) in new[] { (-0.23f, -0.23f), (0.23f, -0.23f), (-0.23f, 0.23f), (0.23f, 0.23f) })
-            Props.Solid(chair, "Leg", PrimitiveShape.Box, new Vector3(x, 0.2f, z), new Vector3(0.06f, 0.4f, 0.06f), WoodDark);
-        var bed = Props.Group(furniture, "Bed", new Vector3(-4.9f, 0, -0.6f), 90);
-        Props.Solid(bed, "Frame", PrimitiveShape.Box, new Vector3(0, 0.22f, 0), new Vector3(1.4f, 0.4f, 2.2f), Wood);
-        Props.Solid(bed, "Quilt", PrimitiveShape.Box, new Vector3(0, 0.47f, -0.15f), new Vector3(1.35f, 0.14f, 1.7f), Color.FromBytes(236, 176, 170));
-        Props.Solid(bed, "Pillow", PrimitiveShape.Box, new Vector3(0, 0.5f, 0.8f), new Vector3(1f, 0.14f, 0.4f), Trim);
     }
 
     // ---- waking up ----

@@ -82,6 +82,7 @@ public static class ShellScene
         GamesHub.Build(scene, screens["GamesScreen"].Root);
 
         BuildSidePanels(scene, hub);
+        RewardWheelPanel.Build(scene);
         BuildSound(scene);
         hub.exitScreen = BuildQuitDialog(scene);
         BuildToast(scene);
@@ -92,6 +93,7 @@ public static class ShellScene
         if (!clinic) VillageLife.Build(scene);
         if (village is not null) VillageScreens.Build(scene, village);
         if (village is not null) QuestContent.Build(scene, village);
+        if (village is not null) VillageHouse.Build(scene, village);
         hub.FirstEntry();
         if (clinic) RoomWorld.Build(scene, hub);
         else VillageCompanion.Build(scene, hub);

@@ -15,7 +15,8 @@ public sealed record VillageParts(
     PlayerTrigger ChillZone,
     PlayerTrigger DoZone,
     PlayerTrigger PlayZone,
-    Camera Camera);
+    Camera Camera,
+    GameCamera View);
 
 /// <summary>
 /// The village of "TuvoMain2" as a world: a grass island in a calm sea, seen by an orthographic
@@ -85,8 +86,8 @@ public static class VillageWorld
         Flowers(world);
         var coins = Coins(world);
         var tuvo = BuildTuvo(scene);
-        var camera = BuildCamera(scene, tuvo.transform);
-        return new VillageParts(land, trees, sun, tuvo, coins, water, chill, doZone, play, camera);
+        var (camera, view) = BuildCamera(scene, tuvo.transform);
+        return new VillageParts(land, trees, sun, tuvo, coins, water, chill, doZone, play, camera, view);
     }
 
     // ---- the land ----
@@ -219,19 +220,7 @@ public static class VillageWorld
     private static PlayerTrigger Playground(Transform world, Vector3 at)
     {
         var ground = Props.Group(world, "Playground", at);
-        // A swing on the left, a slide on the right.
-        var toys = new MeshBuilder();
-        foreach (float x in new[] { -4.6f, -1.8f })
-            toys.Box(new Vector3(x, 1.1f, 1.5f), new Vector3(0.14f, 2.2f, 0.14f), Wood);
-        toys.Box(new Vector3(-3.2f, 2.2f, 1.5f), new Vector3(3, 0.14f, 0.14f), Wood);
-        foreach (float x in new[] { -3.9f, -2.5f })
-            toys.Box(new Vector3(x, 1.5f, 1.5f), new Vector3(0.04f, 1.3f, 0.04f), Color.FromBytes(230, 220, 200))
-                .Box(new Vector3(x, 0.82f, 1.5f), new Vector3(0.5f, 0.08f, 0.3f), Color.FromBytes(240, 118, 122));
-        toys.Box(new Vector3(4.4f, 0.9f, 1.6f), new Vector3(0.7f, 1.8f, 0.2f), Color.FromBytes(126, 176, 238))
-            .Box(new Vector3(3.4f, 0.95f, 0.4f), new Vector3(0.8f, 0.1f, 2.8f), Color.FromBytes(250, 214, 120), turn: new Vector3(-38, 0, 0))
-            .AddTo(ground, "Toys", view: View);
-        Props.Block(ground, new Vector3(-3.2f, 1.1f, 1.5f), new Vector3(3, 2.2f, 0.4f));
-        Props.Block(ground, new Vector3(3.9f, 0.9f, 1), new Vector3(1.4f, 1.8f, 2.2f));
+        // The swing, the slide and the rest are the garden's (see VillageHouse).
 
         // The fence, with the gate in the middle of its front.
         const float left = -6f, right = 6f, front = PlaygroundFront, back = 3.4f, gate = 1.3f;
@@ -411,8 +400,20 @@ public static class VillageWorld
         return player;
     }
 
-    private static Camera BuildCamera(Scene scene, Transform tuvo)
+    /// <summary>The view that follows Tuvo (a game camera) and the framework's main camera, which
+    /// takes its place; the view is made first, so that it has moved when the main camera follows.</summary>
+    private static (Camera, GameCamera) BuildCamera(Scene scene, Transform tuvo)
     {
+        var view = scene.Create("VillageCamera").AddComponent<GameCamera>();
+        view.Lens.orthographicSize = 5.5f;
+        view.Lens.backgroundColor = Sea;
+        view.transform.rotation = ViewTurn;
+        var follow = view.gameObject.AddComponent<FollowTarget>();
+        follow.target = tuvo;
+        follow.offset = new Vector3(0, 11, -12);
+        follow.minXZ = new Vector2(-14, -9);
+        follow.maxXZ = new Vector2(14, 9);
+
         var go = scene.Create("Main Camera");
         go.tag = Camera.MainCameraTag;
         var camera = go.AddComponent<Camera>();
@@ -420,11 +421,7 @@ public static class VillageWorld
         camera.backgroundColor = Sea;
         go.AddComponent<AudioListener>();
         go.transform.rotation = ViewTurn;
-        var follow = go.AddComponent<FollowTarget>();
-        follow.target = tuvo;
-        follow.offset = new Vector3(0, 11, -12);
-        follow.minXZ = new Vector2(-14, -9);
-        follow.maxXZ = new Vector2(14, 9);
-        return camera;
+        go.AddComponent<MainCamera>().SetGameCamera(view);
+        return (camera, view);
     }
 }

@@ -1,0 +1,29 @@
+using Lumora.Engine;
+using Lumora.Scenes;
+
+namespace Lumora.Content;
+
+/// <summary>
+/// What the asset archive "houseitems" names by path: each house item's template under
+/// "HouseItems/" and its picture under "HouseItemPictures/". The pictures are drawn when first loaded.
+/// </summary>
+public static class HouseItemContent
+{
+    public const string PictureFolder = "HouseItemPictures/";
+
+    public static void Register(ResourceStore resources)
+    {
+        foreach (var key in HouseItemArt.Keys)
+        {
+            string item = key;
+            resources.Register(HouseItemArt.TemplateFolder + item, HouseItemArt.TemplateOf(item));
+            resources.Register(PictureFolder + item, () => Picture(item));
+        }
+    }
+
+    private static Sprite Picture(string key)
+    {
+        var texture = ItemPictures.Draw(HouseItemArt.MeshOf(key), key, asBuilt: HouseItemArt.DrawnAsBuilt(key));
+        return Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
+    }
+}

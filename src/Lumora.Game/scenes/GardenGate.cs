@@ -1,0 +1,66 @@
+using Lumora.Engine;
+using Lumora.Framework;
+using Lumora.ItemPlacement;
+
+namespace Lumora.Scenes;
+
+/// <summary>
+/// Scene glue for the garden in the playground: when Tuvo comes in through the gate, the garden's
+/// placement hears <see cref="ItemPlacementManager.OnEnterHouse"/>, and when Tuvo goes out again,
+/// <see cref="ItemPlacementManager.OnExitHouse"/>. "Leave" (<see cref="Leave"/>) tells the placement
+/// at once and walks Tuvo out through the gate.
+/// </summary>
+public sealed class GardenGate : Behaviour
+{
+    public ItemPlacementManager? placement;
+    /// <summary>The garden's inside, on the ground: centre and half size (x, z).</summary>
+    public Vector2 centre, halfSize;
+    /// <summary>Just inside the gate, and clear of it outside.</summary>
+    public Vector3 gateInside, gateOutside;
+
+    private bool _entered, _leaving, _throughGate;
+    private Player? _tuvo;
+
+    public bool IsInside => _entered;
+
+    protected override void Start() => _tuvo = Player.Current;
+
+    protected override void Update()
+    {
+        if (!FrameworkState.IsRunning || _tuvo is not { } tuvo || !tuvo) return;
+        var p = tuvo.transform.position;
+        bool inside = MathF.Abs(p.X - centre.X) <= halfSize.X && MathF.Abs(p.Z - centre.Y) <= halfSize.Y;
+        if (_leaving)
+        {
+            // Out through the gate in two walks: to just inside it, then clear of it.
+            if (!_throughGate && !tuvo.IsMoving)
+            {
+                _throughGate = true;
+                tuvo.MoveTo(gateOutside);
+            }
+            // Out, or stuck on the way: the garden is the garden again.
+            if (!inside || (_throughGate && !tuvo.IsMoving)) _leaving = false;
+            return;
+        }
+        if (inside && !_entered)
+        {
+            _entered = true;
+            placement?.OnEnterHouse();
+        }
+        else if (!inside && _entered)
+        {
+            _entered = false;
+            placement?.OnExitHouse();
+        }
+    }
+
+    public void Leave()
+    {
+        if (!_entered || _tuvo is not { } tuvo || !tuvo) return;
+        _entered = false;
+        _leaving = true;
+        _throughGate = false;
+        placement?.OnExitHouse();
+        tuvo.MoveTo(gateInside);
+    }
+}
