@@ -23,7 +23,7 @@ public static class HouseItemContent
 
     private static Sprite Picture(string key)
     {
-        var texture = ItemPictures.Draw(HouseItemArt.MeshOf(key), key, asBuilt: HouseItemArt.DrawnAsBuilt(key));
+        var texture = ItemPictures.Draw(HouseItemArt.MeshOf(key), key);
         return Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
     }
 }

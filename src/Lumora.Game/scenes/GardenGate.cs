@@ -5,14 +5,16 @@ using Lumora.ItemPlacement;
 namespace Lumora.Scenes;
 
 /// <summary>
-/// Scene glue for the garden in the playground: when Tuvo comes in through the gate, the garden's
-/// placement hears <see cref="ItemPlacementManager.OnEnterHouse"/>, and when Tuvo goes out again,
+/// Scene glue for the garden in the playground: when Tuvo comes in through the gate, the view
+/// takes in the whole garden and the garden's placement hears <see cref="ItemPlacementManager.OnEnterHouse"/>;
+/// when Tuvo goes out again, the view follows Tuvo again and the placement hears
 /// <see cref="ItemPlacementManager.OnExitHouse"/>. "Leave" (<see cref="Leave"/>) tells the placement
 /// at once and walks Tuvo out through the gate.
 /// </summary>
 public sealed class GardenGate : Behaviour
 {
     public ItemPlacementManager? placement;
+    public GameCamera? gardenView, villageView;
     /// <summary>The garden's inside, on the ground: centre and half size (x, z).</summary>
     public Vector2 centre, halfSize;
     /// <summary>Just inside the gate, and clear of it outside.</summary>
@@ -38,6 +40,7 @@ public sealed class GardenGate : Behaviour
                 _throughGate = true;
                 tuvo.MoveTo(gateOutside);
             }
+            if (!inside) View(villageView);
             // Out, or stuck on the way: the garden is the garden again.
             if (!inside || (_throughGate && !tuvo.IsMoving)) _leaving = false;
             return;
@@ -45,13 +48,20 @@ public sealed class GardenGate : Behaviour
         if (inside && !_entered)
         {
             _entered = true;
+            View(gardenView);
             placement?.OnEnterHouse();
         }
         else if (!inside && _entered)
         {
             _entered = false;
+            View(villageView);
             placement?.OnExitHouse();
         }
+    }
+
+    private static void View(GameCamera? view)
+    {
+        if (view is not null && MainCamera.Current is { } main && main.attachedCamera != view) main.SetGameCamera(view, 0.6f, MoveMethod.Smooth);
     }
 
     public void Leave()

@@ -75,7 +75,11 @@ public static class HouseItemArt
     /// they are drawn in the order they are built.</summary>
     private static readonly HashSet<string> WallPieces = ["SeaView", "Sunflowers", "MountainMorning", "TuvoPortrait", "VillagePhoto", "HeartFrame"];
 
-    public static bool DrawnAsBuilt(string key) => WallPieces.Contains(key);
+    /// <summary>Every view of an item looks at it from the front and above (the room's view, the
+    /// slot's own camera, a picture), so the other pieces' solids are put in drawing order once,
+    /// for a look down at 35 degrees: a whole solid at a time, the farthest first, which a look
+    /// from a little to one side or straight down keeps right too.</summary>
+    private static readonly Vector3 SeenAlong = Vector3.Transform(Vector3.UnitZ, Rotation.Euler(35, 0, 0));
 
     private static readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
 
@@ -87,7 +91,7 @@ public static class HouseItemArt
             if (Meshes.TryGetValue(key, out var mesh)) return mesh;
             var m = new MeshBuilder();
             Pieces[key](m);
-            return Meshes[key] = m.Build(key);
+            return Meshes[key] = m.Build(key, WallPieces.Contains(key) ? null : SeenAlong);
         }
     }
 
@@ -100,7 +104,7 @@ public static class HouseItemArt
         (go.GetComponent<MeshFilter>() ?? go.AddComponent<MeshFilter>()).mesh = MeshOf(key);
         var renderer = go.GetComponent<MeshRenderer>() ?? go.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = new Material(Shader.Find("Standard")!) { name = key };
-        renderer.sortTriangles = !DrawnAsBuilt(key);
+        renderer.sortTriangles = false;
         return renderer;
     }
 

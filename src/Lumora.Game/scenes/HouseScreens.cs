@@ -98,8 +98,10 @@ public static class HouseScreens
         picture.gameObject.Rt().Place(new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(8, 0), new Vector2(0, 0.5f));
         var caption = Ui.Label(face.transform, "Caption", "", 24, Palette.Text, TextAnchor.MiddleLeft);
         caption.gameObject.Rt().Stretch(60, 0, 36, 0);
-        Ui.Label(face.transform, "Arrow", "▾", 26, Palette.TextDim).gameObject.Rt()
-            .Place(new Vector2(1, 0.5f), new Vector2(30, 40), new Vector2(-6, 0), new Vector2(1, 0.5f));
+        var arrow = Ui.Node(face.transform, "Arrow").AddComponent<PolygonGraphic>();
+        arrow.corners = [new(0, 1), new(1, 1), new(0.5f, 0)];
+        arrow.color = Palette.TextDim;
+        arrow.gameObject.Rt().Place(new Vector2(1, 0.5f), new Vector2(18, 12), new Vector2(-14, 0), new Vector2(1, 0.5f));
         filter.captionText = caption;
         filter.captionImage = picture;
         filter.itemHeight = 54;

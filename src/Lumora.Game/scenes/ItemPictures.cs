@@ -17,13 +17,13 @@ public static class ItemPictures
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.45f, 0.75f, -0.5f));
 
     /// <summary>The mesh's picture; with <paramref name="card"/> it stands on a round card of that colour.</summary>
-    /// <param name="asBuilt">Draw the faces in the mesh's own order (pieces whose later solids lie over the earlier ones).</param>
-    public static Texture2D Draw(Mesh mesh, string name, Color? card = null, bool asBuilt = false)
+    /// <remarks>The faces are drawn in the mesh's own order: the pieces' meshes stand in drawing order for a look from the front and above.</remarks>
+    public static Texture2D Draw(Mesh mesh, string name, Color? card = null)
     {
         int big = Size * Supersample;
         var pixels = new Color[big * big];
         if (card is { } c) Disc(pixels, big, c);
-        Rasterise(mesh, pixels, big, card is null ? 0.86f : 0.62f, asBuilt);
+        Rasterise(mesh, pixels, big, card is null ? 0.86f : 0.62f);
         var texture = new Texture2D(Size, Size) { name = name };
         var data = texture.GetWritableData();
         for (int y = 0; y < Size; y++)
@@ -62,7 +62,7 @@ public static class ItemPictures
         }
     }
 
-    private static void Rasterise(Mesh mesh, Color[] pixels, int size, float fill, bool asBuilt)
+    private static void Rasterise(Mesh mesh, Color[] pixels, int size, float fill)
     {
         var source = mesh.vertices;
         var colours = mesh.colors;
@@ -81,17 +81,16 @@ public static class ItemPictures
         float scale = fill * size / MathF.Max(MathF.Max(span.X, span.Y), 1e-4f);
         var centre = (min + max) / 2f;
 
-        // The faces turned to the viewer (who looks along +z), farthest first.
-        var faces = new List<(int T, float Depth)>();
+        // The faces turned to the viewer (who looks along +z), in the mesh's order.
+        var faces = new List<int>();
         for (int t = 0; t + 2 < tris.Length; t += 3)
         {
             var n = Vector3.Cross(v[tris[t + 1]] - v[tris[t]], v[tris[t + 2]] - v[tris[t]]);
             if (n.Z >= 0) continue;
-            faces.Add((t, (v[tris[t]].Z + v[tris[t + 1]].Z + v[tris[t + 2]].Z) / 3f));
+            faces.Add(t);
         }
-        if (!asBuilt) faces.Sort((a, b) => b.Depth.CompareTo(a.Depth));
 
-        foreach (var (t, _) in faces)
+        foreach (int t in faces)
         {
             var a = v[tris[t]];
             var b = v[tris[t + 1]];

@@ -17,7 +17,7 @@ namespace Lumora.Scenes;
 /// bought with the village's coins (30 to 450 of them: a photo frame after a walk, a bed after a
 /// few days). Files: "SlotItems_House.txt" and "SlotItems_Garden.txt".
 ///
-/// Chosen values: the room is 8 × 6 units seen from the front at 35 degrees; the top-down views
+/// Chosen values: the room is 8 × 6 units seen from the front at 38 degrees; the top-down views
 /// look straight down; each slot's own camera looks at it from the front and a little above.
 /// </summary>
 public static class VillageHouse
@@ -38,6 +38,7 @@ public static class VillageHouse
     private static readonly Color Wood = Color.FromBytes(132, 94, 68);
     private static readonly Color RoomBackground = Color.FromBytes(58, 52, 60);
     private static readonly Color GardenSky = Color.FromBytes(150, 200, 236);
+    private static readonly Color Patch = Color.FromBytes(228, 204, 150);
 
     private const string Tutorial =
         "Press Decorate, choose a place, then pick something for it. Things are bought with the coins " +
@@ -56,9 +57,9 @@ public static class VillageHouse
 
     private static readonly (SlotTypes Type, Vector3 At, float Yaw, Vector3 Box, float Distance)[] RoomSlots =
     [
-        (SlotTypes.Chair, new(2.5f, 0, 0.2f), -35, new(0.8f, 1.2f, 0.8f), 2.6f),
+        (SlotTypes.Chair, new(2.5f, 0, 0.2f), 35, new(0.8f, 1.2f, 0.8f), 3.4f),
         (SlotTypes.Couch, new(-0.7f, 0, 2.3f), 0, new(2.1f, 1.1f, 0.9f), 3.6f),
-        (SlotTypes.Table, new(1.3f, 0, 1.1f), 0, new(1.3f, 0.9f, 1.0f), 2.8f),
+        (SlotTypes.Table, new(1.3f, 0, 1.1f), 0, new(1.3f, 0.9f, 1.0f), 3.3f),
         (SlotTypes.Bed, new(-2.95f, 0, -0.1f), -90, new(1.5f, 1.0f, 2.3f), 3.8f),
         (SlotTypes.Painting, new(1.6f, 1.3f, 3.0f), 0, new(1.2f, 0.9f, 0.16f), 2.2f),
         (SlotTypes.PhotoFrame, new(-2.5f, 1.55f, 3.0f), 0, new(0.6f, 0.7f, 0.16f), 1.7f),
@@ -79,8 +80,10 @@ public static class VillageHouse
         slots[3].ItemObject = SceneItem(401, "SimpleBed", SlotTypes.Bed);
         manager.SlotPlacements = slots.ToArray();
         manager.AvalibleItemTypes = Filter(SlotTypes.Chair, SlotTypes.Couch, SlotTypes.Table, SlotTypes.Bed, SlotTypes.Painting, SlotTypes.PhotoFrame);
-        manager.SlotPlacementCameraObj = View(scene, "HouseTopDown", RoomOrigin + new Vector3(0, 14, 0.2f), new Vector3(90, 0, 0), 4.5f, 3.5f, RoomBackground);
-        var roomView = View(scene, "HouseRoomView", RoomOrigin + new Vector3(0, 1, 0.4f) - Forward(35) * 24, new Vector3(35, 0, 0), 4.7f, 3.2f, RoomBackground);
+        // Beneath the village, the room's views look from below it, so they see in perspective: a
+        // view from below cuts away what lies behind it.
+        manager.SlotPlacementCameraObj = View(scene, "HouseTopDown", RoomOrigin + new Vector3(0, 18, 0.1f), new Vector3(90, 0, 0), 4.5f, 3.5f, RoomBackground, distance: 18);
+        var roomView = View(scene, "HouseRoomView", RoomOrigin + new Vector3(0, 0.9f, 0.3f) - Forward(38) * 18, new Vector3(38, 0, 0), 4.6f, 3.4f, RoomBackground, distance: 18);
         var leave = HouseScreens.Build(scene, manager, "Tuvo's house", Tutorial);
 
         // The door: pressed, Tuvo goes to the doorstep; on the doorstep, inside.
@@ -161,16 +164,24 @@ public static class VillageHouse
         manager.PlacementName = GardenName;
         var slots = new List<ItemSlot>();
         foreach (var (type, at, yaw, box, distance) in GardenSlots)
-            slots.Add(Slot(playground, type, at, yaw, box, distance, wall: false, GardenSky));
+        {
+            var slot = Slot(playground, type, at, yaw, box, distance, wall: false, GardenSky);
+            // A patch of darker sand marks each place, filled or not.
+            Props.Solid(slot.transform, "Patch", PrimitiveShape.Cylinder, new Vector3(0, 0.07f, 0), new Vector3(box.X + 0.6f, 0.02f, box.Z + 0.8f), Patch, order: -17);
+            slots.Add(slot);
+        }
         slots[1].ItemObject = SceneItem(801, "LittleSlide", SlotTypes.Slide);
         slots[2].ItemObject = SceneItem(901, "RopeSwing", SlotTypes.Swing);
         manager.SlotPlacements = slots.ToArray();
         manager.AvalibleItemTypes = Filter(SlotTypes.Seesaw, SlotTypes.Slide, SlotTypes.Swing, SlotTypes.Roundabout);
-        manager.SlotPlacementCameraObj = View(scene, "GardenTopDown", centre + new Vector3(0, 16, 0), new Vector3(90, 0, 0), 6.6f, 4.2f, GardenSky);
+        var sea = village.View.Lens.backgroundColor;
+        manager.SlotPlacementCameraObj = View(scene, "GardenTopDown", centre + new Vector3(0, 16, 0), new Vector3(90, 0, 0), 6.6f, 4.2f, sea);
         var leave = HouseScreens.Build(scene, manager, "Tuvo's garden", Tutorial);
 
         var gate = scene.Create("GardenGate").AddComponent<GardenGate>();
         gate.placement = manager;
+        gate.gardenView = View(scene, "GardenView", centre + new Vector3(0, 10.4f, -10.4f), new Vector3(42.5f, 0, 0), 7f, 4.4f, sea);
+        gate.villageView = village.View;
         gate.centre = new Vector2(centre.X, centre.Z);
         gate.halfSize = new Vector2(5.8f, 3.1f);
         gate.gateInside = centre + new Vector3(0, 0, -2.6f);
@@ -229,17 +240,18 @@ public static class VillageHouse
         return types.Select(t => new ItemPlacementManager.DropDownInfo(t, Resources.Load<Sprite>(Content.HouseItemContent.PictureFolder + picture[t]))).ToArray();
     }
 
-    /// <summary>A game camera: an orthographic view that opens up until the given half width and
-    /// half height fit the window.</summary>
-    private static GameCamera View(Scene scene, string name, Vector3 at, Vector3 turn, float halfWidth, float halfHeight, Color background)
+    /// <summary>A game camera whose view opens up until the given half width and half height fit
+    /// the window: orthographic, or in perspective from <paramref name="distance"/> away.</summary>
+    private static GameCamera View(Scene scene, string name, Vector3 at, Vector3 turn, float halfWidth, float halfHeight, Color background, float distance = 0)
     {
         var view = scene.Create(name).AddComponent<GameCamera>();
         view.transform.SetPositionAndRotation(at, Rotation.Euler(turn));
-        view.Lens.orthographic = true;
+        view.Lens.orthographic = distance <= 0;
         view.Lens.backgroundColor = background;
         var fit = view.gameObject.AddComponent<FitView>();
         fit.halfWidth = halfWidth;
         fit.halfHeight = halfHeight;
+        fit.distance = distance;
         return view;
     }
 
