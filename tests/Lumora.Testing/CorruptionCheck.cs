@@ -33,6 +33,11 @@ public sealed class StoreUnderCheck<TStore, TState>
     /// <summary>What else may load when a given file is damaged, from the last state (for example: the
     /// last state without the value that lived in that file); null when nothing else.</summary>
     public Func<string, TState, TState?>? AfterDamageOf { get; init; }
+
+    /// <summary>For a store that reads a damaged file as far as it can: whether a state it loaded
+    /// (first) after a damage is one that may come of the last state (second). Such a state is
+    /// accepted when the damaged bytes are kept aside or left where they were.</summary>
+    public Func<TState, TState, bool>? MayLoadAfterDamage { get; init; }
 }
 
 /// <summary>
@@ -195,17 +200,21 @@ public static class CorruptionCheck
             files.Damage(name, damage.Bytes);
 
             var s = Reopen(store, files, where);
-            var loaded = store.Describe(store.Read(s));
+            var state = store.Read(s);
+            var loaded = store.Describe(state);
             var also = store.AfterDamageOf is { } after && after(name, states[changes]) is { } other ? store.Describe(other) : null;
             bool fellBack = loaded != last && (loaded == (store.TwoCopies ? before : empty) || loaded == also);
             bool whole = loaded == last || fellBack;
+            bool inPlace = Holds(files, name, damage.Bytes);
+            // Read as far as it goes: the damaged bytes stay, in place or aside.
+            bool partly = !whole && store.MayLoadAfterDamage?.Invoke(state, states[changes]) == true && !inPlace;
             // Without a checksum, damage that still reads as data may load; it must then stay where it is.
-            Assert.True(whole || (!store.Checksummed && Holds(files, name, damage.Bytes)), $"After {where}, this loads:\n{loaded}\nexpected:\n{last}");
-            if (store.Checksummed || fellBack)
+            Assert.True(whole || (!store.Checksummed && inPlace) || partly, $"After {where}, this loads:\n{loaded}\nexpected:\n{last}");
+            if (store.Checksummed || fellBack || partly)
                 Assert.True(KeptAside(files, name, damage.Bytes), $"After {where}, the damaged bytes are not kept aside.");
 
             TakesChangesAgain(store, files, states[changes + 1], where);
-            if (store.Checksummed || fellBack)
+            if (store.Checksummed || fellBack || partly)
                 Assert.True(KeptAside(files, name, damage.Bytes), $"After {where} and a change, the damaged bytes are gone.");
         }
     }

@@ -16,9 +16,11 @@ public sealed class TestHost : IDisposable
     /// read what a first one wrote. It belongs to the caller and is left in place.</param>
     /// <param name="files">A file layer to use instead of a data folder (a <see cref="FaultyFileStore"/>);
     /// it belongs to the caller.</param>
+    /// <param name="shippedData">The read-only data folder of shipped content, instead of the one beside the tests.</param>
     public TestHost(ICameraKit? cameras = null, IPermissions? permissions = null, DateTime? now = null,
                     bool withDataFolder = true, int seed = 1234, bool rethrow = true, string? dataPath = null,
-                    IMicrophoneKit? microphones = null, IFileStore? files = null, IAndroidBridge? android = null)
+                    IMicrophoneKit? microphones = null, IFileStore? files = null, IAndroidBridge? android = null,
+                    string? shippedData = null)
     {
         if (files is not null)
         {
@@ -46,6 +48,7 @@ public sealed class TestHost : IDisposable
             Permissions = permissions,
             RethrowExceptions = rethrow,
             Android = android,
+            ShippedDataPath = shippedData ?? new HostOptions().ShippedDataPath,
         });
     }
 

@@ -5,11 +5,14 @@ namespace Lumora.Content;
 
 /// <summary>
 /// What the asset archive "houseitems" names by path: each house item's template under
-/// "HouseItems/" and its picture under "HouseItemPictures/". The pictures are drawn when first loaded.
+/// "HouseItems/" and its picture under "HouseItemPictures/". The pictures are drawn when first
+/// loaded, once for the whole run: they never change.
 /// </summary>
 public static class HouseItemContent
 {
     public const string PictureFolder = "HouseItemPictures/";
+
+    private static readonly Dictionary<string, Texture2D> Pictures = new(StringComparer.Ordinal);
 
     public static void Register(ResourceStore resources)
     {
@@ -23,7 +26,9 @@ public static class HouseItemContent
 
     private static Sprite Picture(string key)
     {
-        var texture = ItemPictures.Draw(HouseItemArt.MeshOf(key), key);
+        Texture2D? texture;
+        lock (Pictures)
+            if (!Pictures.TryGetValue(key, out texture)) Pictures[key] = texture = ItemPictures.Draw(HouseItemArt.MeshOf(key), key);
         return Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
     }
 }
