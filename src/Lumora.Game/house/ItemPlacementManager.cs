@@ -122,6 +122,9 @@ public sealed partial class ItemPlacementManager : Behaviour
     public int topBarIndex = -1;
     public int InventoryIndex = -1;
     public bool inSlotSystem;
+    // Whether the pointer cursor was shown before the decoration began: leaving gives it back, so
+    // a desktop whose mouse stands in for the finger keeps it, and a phone's stays hidden.
+    private bool _cursorBefore;
     public ItemSlot? selectedSlot;
     public ItemObject? selectedItem;
     public HouseInventory? itemInventory;
@@ -338,6 +341,7 @@ public sealed partial class ItemPlacementManager : Behaviour
         HouseCamera = Framework.MainCamera.Current?.attachedCamera;
         enterenceMethod = method;
         ShowMenus(false);
+        _cursorBefore = Cursor.visible;
         Cursor.visible = true;
         FrameworkState.TurnOff();
         var player = GameObject.FindWithTag(Player.PlayerTag);
@@ -358,7 +362,7 @@ public sealed partial class ItemPlacementManager : Behaviour
             if (slot.selectButton is { } button && button) button.gameObject.SetActive(false);
         FrameworkState.TurnOn();
         SwitchMainCameraTo(HouseCamera);
-        Cursor.visible = false;
+        Cursor.visible = _cursorBefore;
         ShowMenus(true);
         enterenceMethod = EnterenceDoor.NONE;
         ShowCoinsInTopBar();

@@ -45,6 +45,7 @@ public sealed class PlacementTests : IDisposable
     [Fact]
     public void Decorating_from_the_top_switches_the_framework_off_and_back_on_and_writes_both_files_on_the_way_back()
     {
+        Cursor.visible = false;
         Decorate();
         Assert.Equal(PlacementState.SlotSelection, M.placementState);
         Assert.False(FrameworkState.IsRunning);
@@ -119,6 +120,8 @@ public sealed class PlacementTests : IDisposable
         _h.T.PressKey(KeyCode.Escape);
         Assert.Equal(PlacementState.NONE, M.placementState);
         Assert.True(S.GameUIScreenObj!.activeSelf);
+        // The mouse that stands in for the finger stays shown.
+        Assert.True(Cursor.visible);
     }
 
     private void OpenItems(int slot)
