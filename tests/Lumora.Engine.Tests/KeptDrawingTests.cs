@@ -20,6 +20,8 @@ public class KeptDrawingTests
         public Light Sun = null!, Lamp = null!, FarLamp = null!, Torch = null!;
         public Material Shared = null!;
         public Texture2D Picture = null!;
+        public Camera MapCamera = null!;
+        public RectTransform CloseUpView = null!;
     }
 
     private static void Build(Scene s, World w)
@@ -85,6 +87,7 @@ public class KeptDrawingTests
         map.transform.rotation = Rotation.Euler(90, 0, 0);
         var mapCamera = map.AddComponent<Camera>();
         mapCamera.targetTexture = new Texture2D(64, 64) { name = "MapTexture" };
+        w.MapCamera = mapCamera;
         var closeUp = s.Create("CloseUp");
         closeUp.transform.position = new Vector3(0, 2, -6);
         var closeUpCamera = closeUp.AddComponent<Camera>();
@@ -94,6 +97,7 @@ public class KeptDrawingTests
         view.transform.SetParent(canvas.transform, false);
         view.rectTransform!.Place(Vector2.Zero, new Vector2(300, 200), new Vector2(20, 20), Vector2.Zero);
         view.AddComponent<CameraView>().camera = closeUpCamera;
+        w.CloseUpView = view.rectTransform!;
     }
 
     public static TheoryData<string> Changes =>
@@ -101,7 +105,7 @@ public class KeptDrawingTests
         "move the box", "move its parent", "scale its parent", "grow the ball", "turn the ball into a capsule",
         "colour the shared material", "colour the box's own material", "give the box a texture", "switch the box to an unlit shader",
         "tint the sprite", "flip the sprite", "move a vertex of the mesh", "bend the line", "widen the line",
-        "move the camera", "zoom the camera", "turn the camera to perspective", "resize the screen",
+        "move the camera", "move the camera along its view", "move the camera and the lamp", "zoom the camera", "turn the camera to perspective", "resize the screen",
         "move the lamp", "dim the lamp", "dim the sun", "change the ambient light", "switch the lamp off",
         "move the far lamp", "aim the torch elsewhere", "move the ball under the torch away", "switch the ball off",
         "draw the box in front of the ball",
@@ -129,6 +133,11 @@ public class KeptDrawingTests
             case "bend the line": w.Line.SetPosition(1, new Vector3(-3, 2, -3)); break;
             case "widen the line": w.Line.startWidth = 0.5f; break;
             case "move the camera": w.Camera.transform.position += new Vector3(1, 0, 0); break;
+            case "move the camera along its view": w.Camera.transform.position += w.Camera.transform.forward * 2; break;
+            case "move the camera and the lamp":
+                w.Camera.transform.position += new Vector3(-0.7f, 0, 0.4f);
+                w.Lamp.transform.position = new Vector3(-1, 1.5f, 0);
+                break;
             case "zoom the camera": w.Camera.orthographicSize = 4; break;
             case "turn the camera to perspective": w.Camera.orthographic = false; break;
             case "resize the screen": host.ScreenWidth = 1000; break;
@@ -170,6 +179,39 @@ public class KeptDrawingTests
         fresh.Frame();
 
         Assert.Equal(Describe(fresh.Render()), afterChange);
+    }
+
+    [Fact]
+    public void A_camera_in_a_sliding_widget_draws_what_a_fresh_world_draws_there()
+    {
+        // Without the map the close-up's camera is one of the two each renderer keeps a drawing for.
+        var slide = new Vector2(35, 12);
+        using var kept = new TestHost();
+        var a = new World();
+        kept.Load("World", s =>
+        {
+            Build(s, a);
+            a.MapCamera.enabled = false;
+        });
+        kept.Frame();
+        kept.Render();
+        kept.Render();
+        a.CloseUpView.anchoredPosition += slide;
+        kept.Frame();
+        var afterSlide = Describe(kept.Render());
+
+        using var fresh = new TestHost();
+        fresh.Host.Rendering.World.KeepsDrawings = false;
+        var b = new World();
+        fresh.Load("World", s =>
+        {
+            Build(s, b);
+            b.MapCamera.enabled = false;
+            b.CloseUpView.anchoredPosition += slide;
+        });
+        fresh.Frame();
+
+        Assert.Equal(Describe(fresh.Render()), afterSlide);
     }
 
     /// <summary>Every entry as text: its source, kind and every vertex with its colour.</summary>

@@ -85,19 +85,22 @@ public sealed class Camera : Behaviour
     }
 
     private ViewProjection _lastDrawn;
-    private int _drawVersion;
+    private int _drawVersion, _shapeVersion;
 
     /// <summary>Moves on when the camera draws with a view other than the one it drew with last.</summary>
     internal int LastDrawVersion => _drawVersion;
 
-    internal int DrawVersion(in ViewProjection view)
+    /// <summary>Moves on when the camera draws with a view other than the one it drew with last
+    /// shifted across the screen (see <see cref="ViewProjection.SameShapeAs"/>).</summary>
+    internal int LastShapeVersion => _shapeVersion;
+
+    /// <summary>Takes the view the camera draws with now; the versions move on when it differs from the last.</summary>
+    internal void Stamp(in ViewProjection view)
     {
-        if (!view.SameAs(_lastDrawn))
-        {
-            _lastDrawn = view;
-            _drawVersion++;
-        }
-        return _drawVersion;
+        if (view.SameAs(_lastDrawn)) return;
+        if (!view.SameShapeAs(_lastDrawn)) _shapeVersion++;
+        _lastDrawn = view;
+        _drawVersion++;
     }
 
     internal ViewProjection Projection() => Projection(pixelRect);

@@ -51,16 +51,18 @@ public sealed class Light : Behaviour
 
     internal SpotAim Aim;
 
-    /// <summary>Moves on whenever what the light does to the picture may have changed.</summary>
+    /// <summary>Moves on whenever what the light does to the picture may have changed; no two
+    /// lights of a world share a version, so a version tells both the light and its state.</summary>
     internal int Version { get; private set; }
 
-    /// <summary>Looks at the light's settings and place; true (and a new version) when they changed.</summary>
-    internal bool Restamp()
+    /// <summary>Looks at the light's settings and place; true (and a new version, the world's
+    /// <paramref name="versions"/> moved on) when they changed.</summary>
+    internal bool Restamp(ref int versions)
     {
         var now = (type, color, intensity, range, spotAngle, cullingMask, transform.WorldVersion);
         if (now == _stamp) return false;
         _stamp = now;
-        Version++;
+        Version = ++versions;
         return true;
     }
 

@@ -118,7 +118,7 @@ public sealed class LineRenderer : Renderer
             _along = new float[n + 1];
         }
         var view = pass.View;
-        var toView = useWorldSpace ? view.WorldToView : LocalToWorld * view.WorldToView;
+        var toView = useWorldSpace ? view.WorldToTurned : LocalToWorld * view.WorldToTurned;
         float total = 0;
         var previous = Vector3.Zero;
         for (int i = 0; i <= n; i++)
@@ -129,7 +129,7 @@ public sealed class LineRenderer : Renderer
             if (i > 0) total += Vector3.Distance(v, previous);
             previous = v;
             _along[i] = total;
-            _screen[i] = view.ToScreen(v);
+            _screen[i] = view.TurnedToBase(v);
             _half[i] = view.PixelsPerUnit(v.Z);
         }
         int last = loop ? n : n - 1;
@@ -139,7 +139,7 @@ public sealed class LineRenderer : Renderer
         {
             AddSegment(pass, s, s + 1, last, total, material.color);
         }
-        pass.Emit(start, null, gameObject);
+        pass.EmitShifted(start, null, gameObject);
     }
 
     private void AddSegment(WorldPass pass, int a, int b, int last, float total, Color tint)

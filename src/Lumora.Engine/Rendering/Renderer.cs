@@ -261,6 +261,16 @@ public abstract class Renderer : Behaviour
         public Vector2[] Positions = new Vector2[16];
         public Color32[] Colours = new Color32[16];
         public Vector2[] Uvs = new Vector2[16];
+        /// <summary>The positions less <see cref="Offset"/>, the offset they stand at now, and
+        /// whether they may move to another (all entries made in the turned space).</summary>
+        public Vector2[] Bases = new Vector2[16];
+        public Vector2 Offset;
+        public bool Shifts;
+        /// <summary>How its corners were lit, when it may be lit again in place (see <see cref="WorldPass.Relight"/>).</summary>
+        public bool Relights;
+        public Vector3[] Corners = [], Normals = [];
+        public Color[] Albedos = [];
+        public readonly WorldPass.Lamps Lamps = new();
         public int Count;
         public Texture2D? Texture;
         /// <summary>The draw-list entry for it, made once when the drawing is kept.</summary>
@@ -288,26 +298,33 @@ public abstract class Renderer : Behaviour
             return;
         }
         bool valid = kept.Valid && kept.CameraVersion == pass.CameraVersion && kept.ContentVersion == ContentVersion
-                     && kept.TransformVersion == _transformVersion;
+                     && kept.TransformVersion == _transformVersion && (kept.Shifts || kept.Offset == pass.Offset);
         bool gathered = false;
         if (valid && lit && kept.LightsVersion != pass.LightsVersion)
         {
-            // Some light changed: it matters only when one reaching this renderer did.
+            // Some light changed: it matters only when one reaching this renderer did, and then
+            // perhaps only to a few of its triangles.
             pass.GatherLights(WorldBox, gameObject.layer);
             gathered = true;
-            if (pass.LightKey != kept.LightKey) valid = false;
-            else kept.LightsVersion = pass.LightsVersion;
+            if (pass.LightKey != kept.LightKey && (kept.UsedIn == pass.PassId || !pass.Relight(kept))) valid = false;
+            else
+            {
+                kept.LightKey = pass.LightKey;
+                kept.LightsVersion = pass.LightsVersion;
+            }
         }
-        if (valid)
+        // When the camera draws twice in a frame (in two places), the memory of its first drawing is
+        // in the list already: the second may neither move nor remake it, and draws afresh.
+        bool listed = kept.UsedIn == pass.PassId;
+        if (valid && (!listed || kept.Offset == pass.Offset))
         {
             pass.EmitKept(kept);
             kept.UsedIn = pass.PassId;
             return;
         }
         if (lit && !gathered) pass.GatherLights(WorldBox, gameObject.layer);
-        if (kept.UsedIn == pass.PassId)
+        if (listed)
         {
-            // Its memory is in this frame's list already (the camera drew twice, elsewhere): leave it be.
             Draw(pass);
             return;
         }

@@ -4,11 +4,18 @@ namespace Lumora.Engine;
 /// A camera's mapping between the world, its own view space and the pixels it draws into,
 /// taken once per use so that a frame projects every vertex with the same numbers.
 /// View space: x right, y up, z forward (depth grows away from the camera).
+/// <para>Drawings that are kept from frame to frame are made in the turned space: view space
+/// without the place of an orthographic camera, so that such a camera moving only shifts them all
+/// by one pixel offset (<see cref="Offset"/>). A perspective camera's turned space is its view space.</para>
 /// </summary>
 internal readonly struct ViewProjection
 {
     public readonly Matrix4x4 WorldToView;
     public readonly Matrix4x4 ViewToWorld;
+    /// <summary>World to the turned space: the view's rotation alone (orthographic) or the whole of <see cref="WorldToView"/>.</summary>
+    public readonly Matrix4x4 WorldToTurned;
+    /// <summary>The pixel that the turned space's base point (<see cref="TurnedToBase"/> of zero) lands on.</summary>
+    public readonly Vector2 Offset;
     public readonly bool Orthographic;
     /// <summary>Half the view's height at depth 1 (perspective) or in world units (orthographic).</summary>
     public readonly float HalfHeight;
@@ -24,7 +31,9 @@ internal readonly struct ViewProjection
         var position = eye.position;
         ViewToWorld = Matrix4x4.CreateFromQuaternion(rotation);
         ViewToWorld.Translation = position;
-        WorldToView = Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation));
+        var turn = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation));
+        WorldToView = Matrix4x4.CreateTranslation(-position) * turn;
+        WorldToTurned = orthographic ? turn : WorldToView;
         Orthographic = orthographic;
         HalfHeight = orthographic ? orthographicSize : MathF.Tan(Math.Clamp(fieldOfView, 0.01f, 179f) * Mathf.Deg2Rad / 2f);
         HalfWidth = HalfHeight * (aspect > 0 ? aspect : 1f);
@@ -35,6 +44,8 @@ internal readonly struct ViewProjection
         _ky = pixels.height / (2f * HalfHeight);
         _cx = pixels.x + pixels.width / 2f;
         _cy = pixels.y + pixels.height / 2f;
+        var place = orthographic ? WorldToView.Translation : Vector3.Zero;
+        Offset = new Vector2(_cx + place.X * _kx, _cy + place.Y * _ky);
     }
 
     /// <summary>Whether another projection maps every point to the same pixel.</summary>
@@ -42,7 +53,24 @@ internal readonly struct ViewProjection
         WorldToView == other.WorldToView && Orthographic == other.Orthographic && HalfHeight == other.HalfHeight &&
         HalfWidth == other.HalfWidth && Near == other.Near && Far == other.Far && Pixels == other.Pixels;
 
+    /// <summary>Whether another projection draws everything alike but for where on the screen:
+    /// the same turned space, scale and clipping; only <see cref="Offset"/> may differ.</summary>
+    public bool SameShapeAs(in ViewProjection other) =>
+        WorldToTurned == other.WorldToTurned && Orthographic == other.Orthographic && HalfHeight == other.HalfHeight &&
+        HalfWidth == other.HalfWidth && Near == other.Near && Far == other.Far &&
+        Pixels.width == other.Pixels.width && Pixels.height == other.Pixels.height;
+
     public Vector3 ToView(Vector3 world) => Vector3.Transform(world, WorldToView);
+
+    public Vector3 ToTurned(Vector3 world) => Vector3.Transform(world, WorldToTurned);
+
+    /// <summary>Pixels of a turned-space point, less <see cref="Offset"/>; a perspective point must lie in front of the camera.</summary>
+    public Vector2 TurnedToBase(Vector3 turned)
+    {
+        if (Orthographic) return new Vector2(turned.X * _kx, turned.Y * _ky);
+        float inv = 1f / turned.Z;
+        return new Vector2(turned.X * inv * _kx, turned.Y * inv * _ky);
+    }
 
     public Vector3 ToWorld(Vector3 view) => Vector3.Transform(view, ViewToWorld);
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Lumora.Engine;
 
 /// <summary>
@@ -5,6 +7,10 @@ namespace Lumora.Engine;
 /// memory that renderers fill. Renderers add triangles in screen pixels; the pass turns each
 /// renderer's run of them into one draw-list entry. The memory is kept from frame to frame and
 /// only grows, so a steady world draws without allocating.
+/// <para>Solids and lines are worked out in the view's turned space (see <see cref="ViewProjection"/>)
+/// and added less the view's <see cref="Offset"/>, which <see cref="EmitShifted"/> adds: a kept
+/// drawing then follows an orthographic camera that only moves (or a view that slides) by adding
+/// the new offset, lit and ordered as it was.</para>
 /// </summary>
 internal sealed class WorldPass
 {
@@ -34,7 +40,9 @@ internal sealed class WorldPass
     private int _lightCount;
     private int[] _near = new int[16];
     private int _nearCount;
-    private int _litMask;
+    private int[] _direct = new int[16];
+    private int _directCount;
+    private int _litMask, _layer;
 
     // The shared memory, put aside while a renderer draws into memory of its own that it keeps.
     private Vector2[] _poolPositions = null!;
@@ -42,9 +50,19 @@ internal sealed class WorldPass
     private Vector2[] _poolUvs = null!;
     private int _poolCount;
     private bool _keeping;
+    // The kept drawing's vertices less the offset, and whether any of its entries was given in pixels already.
+    private Vector2[] _bases = null!;
+    private bool _fixed;
+    // How the kept drawing's corners were lit (see Relight): each corner's place and colour before
+    // the light, and each triangle's normal; whether the drawing made now has them.
+    private Vector3[] _corners = null!, _normals = null!;
+    private Color[] _albedos = null!;
+    private bool _recorded;
     private Texture2D? _emitted;
 
     public ViewProjection View;
+    /// <summary>The pixel offset of this drawing: added to the vertices given to <see cref="EmitShifted"/>.</summary>
+    public Vector2 Offset;
     public Camera Camera = null!;
     public DrawList List = null!;
     public Color Ambient;
@@ -66,11 +84,14 @@ internal sealed class WorldPass
     {
         Camera = camera;
         View = view;
+        Offset = view.Offset;
         List = list;
         Ambient = ambient;
         _directionalKey = HashCode.Combine(ambient);
         _lightCount = 0;
         _litMask = int.MinValue; // no renderer's layer yet
+        _nearCount = 0;
+        _directCount = 0;
         foreach (var l in lights)
         {
             if (l.intensity <= 0f || !l) continue;
@@ -80,7 +101,7 @@ internal sealed class WorldPass
             _lights[_lightCount++] = new ViewLight
             {
                 Type = l.type,
-                Position = view.ToView(t.position),
+                Position = view.ToTurned(t.position),
                 Direction = Vectors.Normalized(Vector3.TransformNormal(t.forward, view.WorldToView)),
                 Colour = l.color * l.intensity,
                 Range = MathF.Max(l.range, 1e-3f),
@@ -91,7 +112,11 @@ internal sealed class WorldPass
             };
             if (l.type == LightType.Directional) _directionalKey = _directionalKey * 31 + ((long)_lightCount << 32 | (uint)l.Version);
         }
-        if (_near.Length < _lightCount) _near = new int[_lights.Length];
+        if (_near.Length < _lightCount)
+        {
+            _near = new int[_lights.Length];
+            _direct = new int[_lights.Length];
+        }
     }
 
     // ---- scratch memory for one renderer ----
@@ -192,7 +217,24 @@ internal sealed class WorldPass
     public void Emit(int start, Texture2D? texture, GameObject source)
     {
         _emitted = texture;
+        _fixed |= _keeping;
+        _recorded = false;
         if (_count > start) List.Triangles(_positions, _colours, texture is null ? null : _uvs, start, _count - start, texture, source);
+    }
+
+    /// <summary>Adds the vertices from <paramref name="start"/>, given less <see cref="Offset"/>, as one entry.</summary>
+    public void EmitShifted(int start, Texture2D? texture, GameObject source)
+    {
+        var positions = _positions;
+        if (_keeping)
+        {
+            if (_bases.Length < positions.Length) _bases = new Vector2[positions.Length];
+            Array.Copy(positions, start, _bases, start, _count - start);
+        }
+        var offset = Offset;
+        for (int i = start; i < _count; i++) positions[i] += offset;
+        _emitted = texture;
+        if (_count > start) List.Triangles(positions, _colours, texture is null ? null : _uvs, start, _count - start, texture, source);
     }
 
     /// <summary>What a renderer draws next goes into memory of its own, to be kept.</summary>
@@ -205,8 +247,14 @@ internal sealed class WorldPass
         _positions = kept.Positions;
         _colours = kept.Colours;
         _uvs = kept.Uvs;
+        _bases = kept.Bases;
+        _corners = kept.Corners;
+        _normals = kept.Normals;
+        _albedos = kept.Albedos;
         _count = 0;
         _emitted = null;
+        _fixed = false;
+        _recorded = false;
         _keeping = true;
     }
 
@@ -215,6 +263,14 @@ internal sealed class WorldPass
         kept.Positions = _positions;
         kept.Colours = _colours;
         kept.Uvs = _uvs;
+        kept.Bases = _bases;
+        kept.Shifts = !_fixed;
+        kept.Corners = _corners;
+        kept.Normals = _normals;
+        kept.Albedos = _albedos;
+        kept.Relights = _recorded && !_fixed;
+        if (kept.Relights) kept.Lamps.Take(this);
+        kept.Offset = Offset;
         kept.Count = _count;
         kept.Texture = _emitted;
         kept.Entry = new DrawCommand
@@ -226,13 +282,25 @@ internal sealed class WorldPass
         _colours = _poolColours;
         _uvs = _poolUvs;
         _count = _poolCount;
+        _bases = null!;
+        _corners = _normals = null!;
+        _albedos = null!;
         _keeping = false;
     }
 
-    /// <summary>Adds a kept drawing as it is.</summary>
+    /// <summary>Adds a kept drawing, moved to this drawing's offset (it must be one that shifts, unless the offset is its own).</summary>
     public void EmitKept(Renderer.KeptDrawing kept)
     {
-        if (kept.Count > 0) List.Add(in kept.Entry);
+        if (kept.Count == 0) return;
+        if (kept.Offset != Offset)
+        {
+            var offset = Offset;
+            var bases = kept.Bases.AsSpan(0, kept.Count);
+            var positions = kept.Positions.AsSpan(0, kept.Count);
+            for (int i = 0; i < bases.Length; i++) positions[i] = bases[i] + offset;
+            kept.Offset = offset;
+        }
+        List.Add(in kept.Entry);
     }
 
     // ---- solids ----
@@ -251,7 +319,7 @@ internal sealed class WorldPass
         int nv = positions.Length;
         int triCount = triangles.Length / 3;
         if (nv == 0 || triCount == 0) return;
-        var toView = localToWorld * View.WorldToView;
+        var toView = localToWorld * View.WorldToTurned;
         var view = ViewScratch(nv);
         var screen = ScreenScratch(nv);
         bool ortho = View.Orthographic;
@@ -261,7 +329,7 @@ internal sealed class WorldPass
         {
             var v = Vector3.Transform(positions[i], toView);
             view[i] = v;
-            screen[i] = ortho || v.Z > 1e-4f ? View.ToScreen(v) : default;
+            screen[i] = ortho || v.Z > 1e-4f ? View.TurnedToBase(v) : default;
             behind |= !ortho && v.Z < near;
         }
 
@@ -272,6 +340,9 @@ internal sealed class WorldPass
         bool perVertex = colours.Length == nv;
         var albedo = material.color * tint;
         bool mirrored = localToWorld.GetDeterminant() < 0;
+        // Unlit faces shown from both sides need no normal, and without vertex colours one colour.
+        bool faces = lit || cull;
+        var plain = Lit(albedo, Color.white);
 
         int[]? order = null;
         if (sort && triCount > 1)
@@ -298,6 +369,10 @@ internal sealed class WorldPass
             }
         }
         int start = Reserve((triCount + extra) * 3);
+        // A kept drawing lit by lamps remembers how each corner was lit, so that when only a lamp
+        // changes, just the corners it reaches are lit again (see Relight).
+        bool record = _keeping && lit && _nearCount > 0 && !behind;
+        if (record) RoomToRelight(start + triCount * 3);
         var white = Color.white;
         Span<Vector3> clipView = stackalloc Vector3[4];
         Span<Color32> clipColour = stackalloc Color32[4];
@@ -312,44 +387,59 @@ internal sealed class WorldPass
             var c = view[ic];
             bool cut = behind && (a.Z < near || b.Z < near || c.Z < near);
             if (cut && a.Z < near && b.Z < near && c.Z < near) continue;
-            var n = Vector3.Cross(b - a, c - a);
-            if (mirrored) n = -n;
-            bool front = ortho ? n.Z < 0 : Vector3.Dot(n, a) < 0;
-            if (!front)
+            var n = Vector3.Zero;
+            if (faces)
             {
-                if (cull) continue;
-                n = -n;
+                n = Vector3.Cross(b - a, c - a);
+                if (mirrored) n = -n;
+                bool front = ortho ? n.Z < 0 : Vector3.Dot(n, a) < 0;
+                if (!front)
+                {
+                    if (cull) continue;
+                    n = -n;
+                }
             }
-            Color la = white, lb = white, lc = white;
+            Color32 ca, cb, cc;
             if (lit)
             {
                 // The sun lights a face as a whole; lamps nearby are taken at each corner, so that a
                 // big face shades smoothly towards them instead of lighting up all at once.
                 var unit = Vectors.Normalized(n);
-                if (_nearCount == 0) la = lb = lc = LightAt(unit, a);
-                else
+                var direct = DirectLight(unit);
+                Color la = direct, lb = direct, lc = direct;
+                if (_nearCount > 0)
                 {
-                    la = LightAt(unit, a);
-                    lb = LightAt(unit, b);
-                    lc = LightAt(unit, c);
+                    la = WithLamps(direct, unit, a);
+                    lb = WithLamps(direct, unit, b);
+                    lc = WithLamps(direct, unit, c);
+                }
+                Color aa = albedo, ab = albedo, ac = albedo;
+                if (perVertex)
+                {
+                    aa = albedo * colours[ia];
+                    ab = albedo * colours[ib];
+                    ac = albedo * colours[ic];
+                }
+                ca = Lit(aa, la);
+                cb = Lit(ab, lb);
+                cc = Lit(ac, lc);
+                if (record)
+                {
+                    int at = _count;
+                    _normals[at / 3] = unit;
+                    _corners[at] = a; _corners[at + 1] = b; _corners[at + 2] = c;
+                    _albedos[at] = aa; _albedos[at + 1] = ab; _albedos[at + 2] = ac;
                 }
             }
-            Color32 ca, cb, cc;
-            if (perVertex)
+            else if (perVertex)
             {
-                ca = Lit(albedo * colours[ia], la);
-                cb = Lit(albedo * colours[ib], lb);
-                cc = Lit(albedo * colours[ic], lc);
-            }
-            else if (_nearCount == 0 || !lit)
-            {
-                ca = cb = cc = Lit(albedo, la);
+                ca = Lit(albedo * colours[ia], white);
+                cb = Lit(albedo * colours[ib], white);
+                cc = Lit(albedo * colours[ic], white);
             }
             else
             {
-                ca = Lit(albedo, la);
-                cb = Lit(albedo, lb);
-                cc = Lit(albedo, lc);
+                ca = cb = cc = plain;
             }
             if (cut)
             {
@@ -371,7 +461,8 @@ internal sealed class WorldPass
                 Add(screen[ic], cc);
             }
         }
-        Emit(start, textured ? texture : null, source);
+        _recorded = record;
+        EmitShifted(start, textured ? texture : null, source);
     }
 
     /// <summary>Adds the part of a triangle in front of the near plane (a triangle or a quad's two),
@@ -387,15 +478,15 @@ internal sealed class WorldPass
         {
             if (textured)
             {
-                Add(View.ToScreen(pv[0]), pc[0], pu[0]);
-                Add(View.ToScreen(pv[i]), pc[i], pu[i]);
-                Add(View.ToScreen(pv[i + 1]), pc[i + 1], pu[i + 1]);
+                Add(View.TurnedToBase(pv[0]), pc[0], pu[0]);
+                Add(View.TurnedToBase(pv[i]), pc[i], pu[i]);
+                Add(View.TurnedToBase(pv[i + 1]), pc[i + 1], pu[i + 1]);
             }
             else
             {
-                Add(View.ToScreen(pv[0]), pc[0]);
-                Add(View.ToScreen(pv[i]), pc[i]);
-                Add(View.ToScreen(pv[i + 1]), pc[i + 1]);
+                Add(View.TurnedToBase(pv[0]), pc[0]);
+                Add(View.TurnedToBase(pv[i]), pc[i]);
+                Add(View.TurnedToBase(pv[i + 1]), pc[i + 1]);
             }
         }
     }
@@ -419,12 +510,19 @@ internal sealed class WorldPass
 
     // ---- light ----
 
-    /// <summary>Picks the lights that reach a renderer (its box in the world, its layer) for <see cref="LightAt"/>.</summary>
+    /// <summary>Picks the lights that reach a renderer (its box in the world, its layer) for the lighting of its faces.</summary>
     public void GatherLights(in Bounds worldBox, int layer)
     {
+        _layer = layer;
         _litMask = 1 << layer;
         _nearCount = 0;
-        var centre = View.ToView(worldBox.center);
+        _directCount = 0;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            ref var l = ref _lights[i];
+            if (l.Type == LightType.Directional && (l.Mask & _litMask) != 0) _direct[_directCount++] = i;
+        }
+        var centre = View.ToTurned(worldBox.center);
         float radius = worldBox.extents.Length();
         for (int i = 0; i < _lightCount; i++)
         {
@@ -438,19 +536,128 @@ internal sealed class WorldPass
         LightKey = key;
     }
 
-    /// <summary>The light falling on a face (its unit normal towards the camera's side, and a point
-    /// of it, in view space), ambient included.</summary>
-    public Color LightAt(Vector3 normal, Vector3 point)
+    /// <summary>The lamps gathered for the renderer last, as a kept drawing remembers them.</summary>
+    internal sealed class Lamps
+    {
+        public long Direct;
+        public int Layer;
+        public int Count;
+        public (int Version, Vector3 Position, float Range)[] Items = new (int, Vector3, float)[4];
+
+        public bool Has(int version)
+        {
+            for (int k = 0; k < Count; k++)
+                if (Items[k].Version == version) return true;
+            return false;
+        }
+
+        public void Take(WorldPass pass)
+        {
+            Direct = pass._directionalKey;
+            Layer = pass._layer;
+            Count = pass._nearCount;
+            if (Items.Length < Count) Items = new (int, Vector3, float)[Math.Max(Count, Items.Length * 2)];
+            for (int k = 0; k < Count; k++)
+            {
+                ref var l = ref pass._lights[pass._near[k]];
+                Items[k] = (l.Version, l.Position, l.Range);
+            }
+        }
+    }
+
+    // The places and reaches of the lamps that changed since a kept drawing was lit: where they were and where they are.
+    private (Vector3 Position, float Range)[] _changed = new (Vector3, float)[8];
+
+    /// <summary>
+    /// Lights a kept drawing again after lamps changed, in place: only the triangles with a corner
+    /// within reach of a changed lamp (where it was or where it is) are lit again, the others
+    /// keep colours no change could touch. False when it cannot (it has no record of its lighting,
+    /// or the sun, the ambient light or the renderer's layer changed); then it must be drawn afresh.
+    /// Call after <see cref="GatherLights"/> for the renderer.
+    /// </summary>
+    public bool Relight(Renderer.KeptDrawing kept)
+    {
+        var lamps = kept.Lamps;
+        if (!kept.Relights || lamps.Direct != _directionalKey || lamps.Layer != _layer) return false;
+        int changed = 0;
+        for (int k = 0; k < lamps.Count; k++)
+        {
+            var (version, position, range) = lamps.Items[k];
+            if (!IsNear(version)) AddChanged(ref changed, position, range);
+        }
+        for (int k = 0; k < _nearCount; k++)
+        {
+            ref var l = ref _lights[_near[k]];
+            if (!lamps.Has(l.Version)) AddChanged(ref changed, l.Position, l.Range);
+        }
+        var corners = kept.Corners;
+        var colours = kept.Colours;
+        for (int at = 0; at + 2 < kept.Count; at += 3)
+        {
+            if (!Reached(corners[at], changed) && !Reached(corners[at + 1], changed) && !Reached(corners[at + 2], changed)) continue;
+            var unit = kept.Normals[at / 3];
+            var direct = DirectLight(unit);
+            for (int i = at; i < at + 3; i++) colours[i] = Lit(kept.Albedos[i], WithLamps(direct, unit, corners[i]));
+        }
+        lamps.Take(this);
+        return true;
+    }
+
+    private bool IsNear(int version)
+    {
+        for (int k = 0; k < _nearCount; k++)
+            if (_lights[_near[k]].Version == version) return true;
+        return false;
+    }
+
+    private void AddChanged(ref int count, Vector3 position, float range)
+    {
+        if (count == _changed.Length) Array.Resize(ref _changed, count * 2);
+        _changed[count++] = (position, range);
+    }
+
+    /// <summary>Whether a point lies within reach of a changed lamp, as <see cref="WithLamps"/> tells reach.</summary>
+    private bool Reached(Vector3 point, int changed)
+    {
+        for (int k = 0; k < changed; k++)
+        {
+            var (position, range) = _changed[k];
+            if (!((position - point).LengthSquared() >= range * range)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Makes room to note how the corners up to <paramref name="vertices"/> are lit.</summary>
+    private void RoomToRelight(int vertices)
+    {
+        if (_corners.Length < vertices)
+        {
+            int size = Grow(Math.Max(_corners.Length, 16), vertices);
+            _corners = new Vector3[size];
+            _albedos = new Color[size];
+        }
+        if (_normals.Length < vertices / 3 + 1) _normals = new Vector3[_corners.Length / 3 + 1];
+    }
+
+    /// <summary>The ambient light and the directional lights' on a face of that unit normal (towards
+    /// the camera's side, in turned space).</summary>
+    private Color DirectLight(Vector3 normal)
     {
         float r = Ambient.r, g = Ambient.g, b = Ambient.b;
-        for (int i = 0; i < _lightCount; i++)
+        for (int k = 0; k < _directCount; k++)
         {
-            ref var l = ref _lights[i];
-            if (l.Type != LightType.Directional || (l.Mask & _litMask) == 0) continue;
+            ref var l = ref _lights[_direct[k]];
             float d = -Vector3.Dot(normal, l.Direction);
             if (d <= 0) continue;
             r += l.Colour.r * d; g += l.Colour.g * d; b += l.Colour.b * d;
         }
+        return new Color(r, g, b, 1f);
+    }
+
+    /// <summary><paramref name="direct"/> with the lamps near the renderer added at a point of the face.</summary>
+    private Color WithLamps(Color direct, Vector3 normal, Vector3 point)
+    {
+        float r = direct.r, g = direct.g, b = direct.b;
         for (int k = 0; k < _nearCount; k++)
         {
             ref var l = ref _lights[_near[k]];
@@ -477,6 +684,11 @@ internal sealed class WorldPass
     }
 
     /// <summary>A colour under a light, each channel at most full.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Color32 Lit(Color albedo, Color light) =>
-        new Color(MathF.Min(albedo.r * light.r, 1f), MathF.Min(albedo.g * light.g, 1f), MathF.Min(albedo.b * light.b, 1f), albedo.a);
+        new(ToByte(MathF.Min(albedo.r * light.r, 1f)), ToByte(MathF.Min(albedo.g * light.g, 1f)), ToByte(MathF.Min(albedo.b * light.b, 1f)), ToByte(albedo.a));
+
+    /// <summary>A channel in bytes, as <see cref="Color32"/> takes it from a <see cref="Color"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 }

@@ -49,6 +49,8 @@ internal sealed class WorldRenderer
     private (int Light, float Distance, Vector3 Normal)[] _spots = new (int, float, Vector3)[8];
     private int _spotCount;
     private int _lightsVersion;
+    // Hands out the lights' versions, one sequence for all of them.
+    private int _lightStates;
     // Moves on whenever a renderer moved, changed, came or went: what a spot light falls on may differ.
     private int _changes;
     private Color _stampedAmbient;
@@ -166,7 +168,7 @@ internal sealed class WorldRenderer
         PassId++;
         _pass.BeginFrame();
         foreach (var l in _lights)
-            if (l.Restamp()) _lightsVersion++;
+            if (l.Restamp(ref _lightStates)) _lightsVersion++;
         if (Ambient != _stampedAmbient)
         {
             _stampedAmbient = Ambient;
@@ -221,7 +223,8 @@ internal sealed class WorldRenderer
         var view = camera.Projection(pixels);
         _pass.Begin(camera, view, list, _lights, Ambient);
         _pass.PassId = PassId;
-        _pass.CameraVersion = camera.DrawVersion(view);
+        camera.Stamp(view);
+        _pass.CameraVersion = camera.LastShapeVersion;
         _pass.LightsVersion = _lightsVersion;
         var sun = ShadowSun();
         int n = Gather(camera, view, sun);
