@@ -156,15 +156,28 @@ public class KeptDrawingTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_change_draws_what_a_fresh_world_with_it_draws(string change)
+    public void A_change_draws_what_a_fresh_world_with_it_draws(string change) =>
+        AssertKeptDrawsAsFresh(_ => { }, (w, host) => Apply(change, w, host));
+
+    [Fact]
+    public void A_camera_in_a_sliding_widget_draws_what_a_fresh_world_draws_there() =>
+        // Without the map the close-up's camera is one of the two each renderer keeps a drawing for.
+        AssertKeptDrawsAsFresh(w => w.MapCamera.enabled = false, (w, _) => w.CloseUpView.anchoredPosition += new Vector2(35, 12));
+
+    /// <summary>The world drawn and kept, then changed, draws what a fresh world built with the change draws afresh.</summary>
+    private static void AssertKeptDrawsAsFresh(Action<World> setUp, Action<World, GameHost> change)
     {
         using var kept = new TestHost();
         var a = new World();
-        kept.Load("World", s => Build(s, a));
+        kept.Load("World", s =>
+        {
+            Build(s, a);
+            setUp(a);
+        });
         kept.Frame();
         kept.Render();
         kept.Render();
-        Apply(change, a, kept.Host);
+        change(a, kept.Host);
         kept.Frame();
         var afterChange = Describe(kept.Render());
 
@@ -174,44 +187,12 @@ public class KeptDrawingTests
         fresh.Load("World", s =>
         {
             Build(s, b);
-            Apply(change, b, fresh.Host);
+            setUp(b);
+            change(b, fresh.Host);
         });
         fresh.Frame();
 
         Assert.Equal(Describe(fresh.Render()), afterChange);
-    }
-
-    [Fact]
-    public void A_camera_in_a_sliding_widget_draws_what_a_fresh_world_draws_there()
-    {
-        // Without the map the close-up's camera is one of the two each renderer keeps a drawing for.
-        var slide = new Vector2(35, 12);
-        using var kept = new TestHost();
-        var a = new World();
-        kept.Load("World", s =>
-        {
-            Build(s, a);
-            a.MapCamera.enabled = false;
-        });
-        kept.Frame();
-        kept.Render();
-        kept.Render();
-        a.CloseUpView.anchoredPosition += slide;
-        kept.Frame();
-        var afterSlide = Describe(kept.Render());
-
-        using var fresh = new TestHost();
-        fresh.Host.Rendering.World.KeepsDrawings = false;
-        var b = new World();
-        fresh.Load("World", s =>
-        {
-            Build(s, b);
-            b.MapCamera.enabled = false;
-            b.CloseUpView.anchoredPosition += slide;
-        });
-        fresh.Frame();
-
-        Assert.Equal(Describe(fresh.Render()), afterSlide);
     }
 
     /// <summary>Every entry as text: its source, kind and every vertex with its colour.</summary>
