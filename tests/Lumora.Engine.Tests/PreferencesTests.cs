@@ -255,6 +255,54 @@ public class PreferencesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(100, 200)]
+    [InlineData(30_000, 40_000)]
+    [InlineData(100, 40_000)]
+    [InlineData(30_000, 200)]
+    public void A_text_set_with_its_write_reported_keeps_its_former_value_when_the_write_fails(int oldLength, int newLength)
+    {
+        var store = new FaultyFileStore();
+        using (var t = new TestHost(files: store))
+        {
+            Assert.True(PlayerPrefs.TrySetString("Pic1-CUSTOM", Picture(1, oldLength)));
+            store.WritesFail = true;
+            Assert.False(PlayerPrefs.TrySetString("Pic1-CUSTOM", Picture(2, newLength)));
+            Assert.Equal(Picture(1, oldLength), PlayerPrefs.GetString("Pic1-CUSTOM"));
+            store.WritesFail = false;
+            PlayerPrefs.SetInt("coins", 4);
+            Assert.Throws<InvalidOperationException>(() => { using (PlayerPrefs.Group()) PlayerPrefs.TrySetString("x", "y"); });
+        }
+        using var again = new TestHost(files: store);
+        Assert.Equal((Picture(1, oldLength), 4), (PlayerPrefs.GetString("Pic1-CUSTOM"), PlayerPrefs.GetInt("coins")));
+        Assert.True(again.Files.List(PlayerPreferences.LongValueFolder).Count <= 1);
+    }
+
+    [Theory]
+    [InlineData(50)]
+    [InlineData(30_000)]
+    public void A_text_kept_aside_leaves_the_store_and_stays_byte_for_byte_in_a_damaged_file(int length)
+    {
+        var text = Picture(3, length);
+        PlayerPrefs.SetString("Pic1-CUSTOM", text);
+        PlayerPrefs.SetString("Pic2-CUSTOM", "kept");
+
+        var aside = PlayerPrefs.KeepAside("Pic1-CUSTOM");
+
+        Assert.NotNull(aside);
+        Assert.Contains(FileNames.DamagedInfix, aside);
+        Assert.False(PlayerPrefs.HasKey("Pic1-CUSTOM"));
+        var kept = _t.Files.ReadAll(aside!)!;
+        // A long text is kept as its own file was: a checksum line, then its UTF-16 bytes.
+        if (length > PlayerPreferences.LongValueBytes) Assert.Equal(Encoding.Unicode.GetBytes(text), kept[^(text.Length * 2)..]);
+        else Assert.Equal(Encoding.UTF8.GetBytes(text), kept);
+        Assert.Null(PlayerPrefs.KeepAside("nothing"));
+        using var second = new TestHost(dataPath: DataPath);
+        Assert.False(PlayerPrefs.HasKey("Pic1-CUSTOM"));
+        Assert.Equal("kept", PlayerPrefs.GetString("Pic2-CUSTOM"));
+        Assert.True(second.Files.Exists(aside!));
+    }
+
+    [Theory]
     [InlineData("../x")]
     [InlineData("../../../../../../../../tmp/escaped")]
     [InlineData("a/b")]

@@ -40,6 +40,10 @@ public sealed class FaultyFileStore : IFileStore
 
     public bool IsDead { get; private set; }
 
+    /// <summary>While set, every whole-file write fails with an I/O error before it touches the
+    /// file (a full disk), and the old file stays as it was.</summary>
+    public bool WritesFail { get; set; }
+
     /// <summary>Kills the game at <paramref name="step"/> of the write numbered <paramref name="write"/>
     /// (as <see cref="Writes"/> counts them); a partly written file keeps <paramref name="part"/> of its bytes.</summary>
     public void KillAt(int write, WriteStep step, double part = 0.5) => _kill = (write, step, part);
@@ -77,6 +81,7 @@ public sealed class FaultyFileStore : IFileStore
     public void WriteAll(string name, ReadOnlySpan<byte> bytes)
     {
         int write = Begin(name);
+        if (WritesFail) throw new IOException($"No space left on the device for {name}.");
         var temp = FileNames.Temporary(name);
         _leftovers.Add(temp);
         Inner.WriteAll(temp, bytes[..Cut(bytes.Length)]);

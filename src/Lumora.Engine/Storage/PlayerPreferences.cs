@@ -99,6 +99,83 @@ public sealed class PlayerPreferences
         Changed();
     }
 
+    /// <summary>
+    /// Sets a text and writes the store at once; false when the write failed (logged): the key
+    /// then keeps its former value, in memory as on disk. For a change whose caller must tell the
+    /// player whether it was kept. Not inside a group, whose write comes later.
+    /// </summary>
+    public bool TrySetString(string key, string value)
+    {
+        if (_groupDepth > 0) throw new InvalidOperationException("A change that reports its write cannot wait for an open group.");
+        var before = Held(key);
+        SetString(key, value);
+        if (!_unsaved) return true;
+        Forget(key);
+        switch (before.Kind)
+        {
+            case HeldKind.Int: _ints[key] = before.Int; break;
+            case HeldKind.Float: _floats[key] = before.Float; break;
+            case HeldKind.Text: _strings[key] = before.Text!; break;
+            case HeldKind.PendingLong: _pendingLong[key] = before.Text!; break;
+            case HeldKind.Long:
+                _long[key] = before.Number;
+                _unreferenced.Remove(LongValueName(key, before.Number));
+                break;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Takes a text the game cannot use out of the store: it is kept byte for byte in a file
+    /// aside (a name with ".damaged-" in "preferences-long/"), and the key is removed. Returns the
+    /// name it is kept under, or null when the key holds no text or it could not be kept (then the
+    /// key stays as it is).
+    /// </summary>
+    public string? KeepAside(string key)
+    {
+        string? aside;
+        if (_long.TryGetValue(key, out long number))
+        {
+            aside = _files.TryKeepAside(LongValueName(key, number));
+            if (aside is null) return null;
+            _long.Remove(key);
+        }
+        else if (_strings.TryGetValue(key, out var text) || _pendingLong.TryGetValue(key, out text))
+        {
+            // File number 0 is never a value's, so the text cannot meet one on its way aside.
+            var name = LongValueName(key, 0);
+            try
+            {
+                _files.WriteAll(name, Utf8.GetBytes(text));
+                aside = _files.KeepAside(name);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _log.Write(LogLevel.Error, $"Preference \"{key}\" could not be kept aside: {ex.Message}");
+                return null;
+            }
+            _strings.Remove(key);
+            _pendingLong.Remove(key);
+        }
+        else return null;
+        Changed();
+        return aside;
+    }
+
+    private enum HeldKind { None, Int, Float, Text, PendingLong, Long }
+
+    private readonly record struct HeldValue(HeldKind Kind, int Int = 0, float Float = 0, string? Text = null, long Number = 0);
+
+    private HeldValue Held(string key)
+    {
+        if (_ints.TryGetValue(key, out int i)) return new(HeldKind.Int, Int: i);
+        if (_floats.TryGetValue(key, out float f)) return new(HeldKind.Float, Float: f);
+        if (_strings.TryGetValue(key, out var t)) return new(HeldKind.Text, Text: t);
+        if (_pendingLong.TryGetValue(key, out t)) return new(HeldKind.PendingLong, Text: t);
+        if (_long.TryGetValue(key, out long n)) return new(HeldKind.Long, Number: n);
+        return new(HeldKind.None);
+    }
+
     public void DeleteKey(string key)
     {
         if (Forget(key)) Changed();

@@ -11,6 +11,10 @@ public static class PlayerPrefs
     public static void SetInt(string key, int value) => P.SetInt(key, value);
     public static void SetFloat(string key, float value) => P.SetFloat(key, value);
     public static void SetString(string key, string value) => P.SetString(key, value);
+    /// <summary>Sets a text and writes it now; false when it could not be written (the key keeps its former value).</summary>
+    public static bool TrySetString(string key, string value) => P.TrySetString(key, value);
+    /// <summary>Takes a text the game cannot use out of the preferences, keeping it in a file aside.</summary>
+    public static string? KeepAside(string key) => P.KeepAside(key);
     public static void DeleteKey(string key) => P.DeleteKey(key);
     public static void DeleteAll() => P.DeleteAll();
 
