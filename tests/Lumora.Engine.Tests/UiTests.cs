@@ -227,4 +227,48 @@ public class UiTests : EngineTest
         ((RectTransform)go.transform).Place(new Vector2(0, 1), size, at);
         return go;
     }
+
+    private sealed class TellingPicker : ColorPicker
+    {
+        public readonly List<string> Heard = new();
+
+        protected override void SendChangedEvent()
+        {
+            base.SendChangedEvent();
+            Heard.Add("after " + color);
+        }
+    }
+
+    [Fact]
+    public void The_colour_picker_gives_eight_bit_colours_from_its_field_and_sliders_and_tells_each_change_once()
+    {
+        TellingPicker picker = null!;
+        Load(s =>
+        {
+            var canvas = s.CreateUI("Canvas");
+            canvas.AddComponent<Canvas>().screenMatchMode = ScreenMatchMode.ConstantPixelSize;
+            var go = Ui(canvas.transform, "Picker", new Vector2(0, 0), new Vector2(300, 400));
+            ((RectTransform)go.transform).Place(Vector2.Zero, new Vector2(300, 400), Vector2.Zero, Vector2.Zero);
+            picker = go.AddComponent<TellingPicker>();
+        });
+        var colours = new List<Color>();
+        picker.onValueChanged.AddListener(c => { colours.Add(c); picker.Heard.Add("event"); });
+
+        // The field spans y 120..400 (saturation up), the brightness slider y 64..104, opacity y 0..40.
+        Game.Tap(new Vector2(100, 400 - 1));
+        Game.Tap(new Vector2(150, 84));
+        Game.Tap(new Vector2(150, 84));
+        Game.Tap(new Vector2(75, 20));
+
+        Assert.Equal(3, colours.Count);
+        Assert.Equal(["event", "after " + colours[0]], picker.Heard.Take(2));
+        foreach (var c in colours)
+            foreach (var channel in new[] { c.r, c.g, c.b, c.a })
+                Assert.Equal(MathF.Round(channel * 255f), channel * 255f, 3);
+        Color.RGBToHSV(colours[0], out float h, out float s, out float v);
+        Assert.Equal((1 / 3f, 1f, 1f), (MathF.Round(h * 3) / 3, MathF.Round(s, 2), v));
+        Assert.Equal(0.5f, colours[1].g, 2);
+        Assert.Equal(0.25f, colours[2].a, 2);
+        Assert.Equal(colours[2], picker.color);
+    }
 }

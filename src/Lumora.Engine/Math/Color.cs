@@ -29,6 +29,41 @@ public struct Color : IEquatable<Color>
 
     public Color WithAlpha(float alpha) => new(r, g, b, alpha);
 
+    /// <summary>The opaque colour of a hue, saturation and value (brightness), each 0..1 (hue wraps).</summary>
+    public static Color HSVToRGB(float h, float s, float v)
+    {
+        h = (h - MathF.Floor(h)) * 6f;
+        s = Mathf.Clamp01(s);
+        v = Mathf.Clamp01(v);
+        int sector = (int)h % 6;
+        float f = h - MathF.Floor(h);
+        float p = v * (1 - s), q = v * (1 - s * f), t = v * (1 - s * (1 - f));
+        return sector switch
+        {
+            0 => new Color(v, t, p),
+            1 => new Color(q, v, p),
+            2 => new Color(p, v, t),
+            3 => new Color(p, q, v),
+            4 => new Color(t, p, v),
+            _ => new Color(v, p, q),
+        };
+    }
+
+    /// <summary>The hue, saturation and value (each 0..1) of a colour; grey has hue 0.</summary>
+    public static void RGBToHSV(Color c, out float h, out float s, out float v)
+    {
+        float max = MathF.Max(c.r, MathF.Max(c.g, c.b)), min = MathF.Min(c.r, MathF.Min(c.g, c.b));
+        v = max;
+        float d = max - min;
+        s = max <= 0f ? 0f : d / max;
+        if (d <= 0f) { h = 0f; return; }
+        if (max == c.r) h = (c.g - c.b) / d;
+        else if (max == c.g) h = 2f + (c.b - c.r) / d;
+        else h = 4f + (c.r - c.g) / d;
+        h /= 6f;
+        if (h < 0f) h += 1f;
+    }
+
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
     public static Color operator *(Color x, float f) => new(x.r * f, x.g * f, x.b * f, x.a * f);
     public static Color operator +(Color x, Color y) => new(x.r + y.r, x.g + y.g, x.b + y.b, x.a + y.a);
