@@ -80,12 +80,19 @@ public class AnimatorTests : EngineTest
     [InlineData("bool Happy", "Spin")]
     [InlineData("float Speed 0.7", "Fade")]
     [InlineData("float Speed 0.3", "Idle")]
+    // As a phone's animator does: a bool set as a trigger stays set, a trigger set as a bool is set or reset.
+    [InlineData("trigger Happy", "Spin")]
+    [InlineData("bool Jump", "Wave")]
+    [InlineData("bool Jump then reset", "Idle")]
     public void Parameters_drive_transitions_and_a_trigger_is_used_up(string set, string state)
     {
         switch (set)
         {
             case "trigger Jump": _animator.SetTrigger("Jump"); break;
             case "bool Happy": _animator.SetBool("Happy", true); break;
+            case "trigger Happy": _animator.SetTrigger("Happy"); break;
+            case "bool Jump": _animator.SetBool("Jump", true); break;
+            case "bool Jump then reset": _animator.SetBool("Jump", true); _animator.SetBool("Jump", false); break;
             case "float Speed 0.7": _animator.SetFloat("Speed", 0.7f); break;
             case "float Speed 0.3": _animator.SetFloat("Speed", 0.3f); break;
         }

@@ -133,22 +133,33 @@ public sealed class Animator : Behaviour
 
     // ---- parameters ----
 
-    public void SetBool(string name, bool value) => SetParam(name, value ? 1f : 0f, ParamKind.Bool);
+    /// <summary>Sets a bool; on a trigger it sets or resets the trigger.</summary>
+    public void SetBool(string name, bool value)
+    {
+        if (IsKind(name, ParamKind.Trigger)) _triggers[name] = value;
+        else SetParam(name, value ? 1f : 0f, ParamKind.Bool);
+    }
     public bool GetBool(string name) => _params.GetValueOrDefault(name) >= 0.5f;
     public void SetFloat(string name, float value) => SetParam(name, value, ParamKind.Float);
     public float GetFloat(string name) => _params.GetValueOrDefault(name);
     public void SetInteger(string name, int value) => SetParam(name, value, ParamKind.Int);
     public int GetInteger(string name) => (int)_params.GetValueOrDefault(name);
 
+    /// <summary>Sets a trigger; on a bool it sets the bool, which then stays set.</summary>
     public void SetTrigger(string name)
     {
-        if (CheckParam(name, ParamKind.Trigger)) _triggers[name] = true;
+        if (IsKind(name, ParamKind.Bool)) _params[name] = 1f;
+        else if (CheckParam(name, ParamKind.Trigger)) _triggers[name] = true;
     }
 
     public void ResetTrigger(string name)
     {
-        if (CheckParam(name, ParamKind.Trigger)) _triggers[name] = false;
+        if (IsKind(name, ParamKind.Bool)) _params[name] = 0f;
+        else if (CheckParam(name, ParamKind.Trigger)) _triggers[name] = false;
     }
+
+    private bool IsKind(string name, ParamKind kind) =>
+        _controller is not null && _controller.Parameters.TryGetValue(name, out var p) && p.Kind == kind;
 
     public bool IsTriggerSet(string name) => _triggers.GetValueOrDefault(name);
 

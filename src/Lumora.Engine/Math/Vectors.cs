@@ -35,3 +35,9 @@ public static class Vectors
         return current + delta / dist * maxDistance;
     }
 }
+
+/// <summary>A point or size of whole numbers (a pixel of a texture).</summary>
+public readonly record struct Vector2Int(int x, int y)
+{
+    public override string ToString() => $"({x}, {y})";
+}

@@ -11,5 +11,6 @@ public static class GameContent
         host.Resources.AddContentOf(typeof(GameContent).Assembly);
         QuestItems.Register(host.Resources);
         HouseItemContent.Register(host.Resources);
+        PaintPictures.Register(host.Resources);
     }
 }
