@@ -50,6 +50,26 @@ public sealed class LineArt
         return Stroke(points);
     }
 
+    /// <summary>Paints the inside of the last shape added with a colour of its own instead of white.</summary>
+    public LineArt Colour(Color fill)
+    {
+        _shapes[^1].Fill = fill;
+        return this;
+    }
+
+    /// <summary>The box around every shape and its outline, in the drawing's units.</summary>
+    public (Vector2 Min, Vector2 Max) Bounds()
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var s in _shapes)
+        {
+            min = Vector2.Min(min, s.Low - new Vector2(s.HalfWidth + 1));
+            max = Vector2.Max(max, s.High + new Vector2(s.HalfWidth + 1));
+        }
+        return (min, max);
+    }
+
     private LineArt Add(Shape shape, Inside inside, bool filled = true)
     {
         shape.Inside = inside;
@@ -59,22 +79,24 @@ public sealed class LineArt
         return this;
     }
 
-    /// <summary>Draws the shapes into a new texture of the given size and name.</summary>
-    public Texture2D Render(int width, int height, string name, bool clearGround = false)
+    /// <summary>Draws the shapes into a new texture of the given size and name: texture pixel
+    /// (0, 0) shows the drawing's point <paramref name="origin"/>, and one pixel spans
+    /// 1 / <paramref name="scale"/> of the drawing's units.</summary>
+    public Texture2D Render(int width, int height, string name, bool clearGround = false, Vector2 origin = default, float scale = 1f)
     {
         var texture = new Texture2D(width, height, TextureFormat.RGBA32, mipChain: false) { name = name };
         var ground = clearGround ? new Color(1, 1, 1, 0) : Color.white;
         var pixels = new Color[width * height];
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
-                pixels[x + y * width] = Shade(new Vector2(x + 0.5f, y + 0.5f), _shapes.Count - 1, ground);
+                pixels[x + y * width] = Shade(origin + new Vector2(x + 0.5f, y + 0.5f) / scale, _shapes.Count - 1, ground);
         texture.SetPixels(pixels);
         texture.Apply();
         return texture;
     }
 
-    /// <summary>The outline of the last shape added, as points around it (for a collider).</summary>
-    public Vector2[] OutlineOfLast(int points = 32) => _shapes[^1].Outline(points);
+    /// <summary>The outline of a shape, by the order it was added in, as points around it (for a collider).</summary>
+    public Vector2[] OutlineOf(int shape, int points = 32) => _shapes[shape].Outline(points);
 
     private Color Shade(Vector2 p, int from, Color ground)
     {
@@ -89,14 +111,23 @@ public sealed class LineArt
                 var inside = s.Inside switch
                 {
                     Inside.Ink => Ink,
-                    Inside.White => Color.white,
+                    Inside.White => s.Fill,
                     _ => Shade(p, i - 1, ground),
                 };
-                return Color.Lerp(inside, Ink, line);
+                return Over(inside, Ink, line);
             }
-            if (line > 0f) return Color.Lerp(Shade(p, i - 1, ground), Ink, line);
+            if (line > 0f) return Over(Shade(p, i - 1, ground), Ink, line);
         }
         return ground;
+    }
+
+    // Ink laid over a colour by its coverage; over the clear ground it stays ink, fading out.
+    private static Color Over(Color below, Color ink, float coverage)
+    {
+        float a = coverage + below.a * (1 - coverage);
+        if (a <= 0f) return below;
+        var c = (ink * coverage + below * (below.a * (1 - coverage))) * (1 / a);
+        return new Color(c.r, c.g, c.b, a);
     }
 
     // ---- shapes: signed distances to their outlines, negative inside ----
@@ -106,7 +137,11 @@ public sealed class LineArt
         public Inside Inside;
         public bool Filled;
         public float HalfWidth;
+        public Color Fill = Color.white;
         protected Vector2 Min, Max;
+
+        public Vector2 Low => Min;
+        public Vector2 High => Max;
 
         public bool Near(Vector2 p) =>
             p.X >= Min.X - HalfWidth - 1 && p.X <= Max.X + HalfWidth + 1 && p.Y >= Min.Y - HalfWidth - 1 && p.Y <= Max.Y + HalfWidth + 1;
