@@ -51,6 +51,8 @@ public static class ColouringArt
 
     public static Sprite Crayon(int colour) => Picture("Crayon" + colour, () => MakeCrayon(Colours[colour].Colour), new Vector2(0.5f, 0f));
 
+    public static Sprite Brush(int colour) => Picture("Brush" + colour, () => MakeBrush(Colours[colour].Colour), new Vector2(0.5f, 0f));
+
     public static Sprite Drop(int colour) => Picture("Drop" + colour, () => MakeDrop(Colours[colour].Colour), new Vector2(0.5f, 0f));
 
     public static Sprite Stamp(int stamp) => Picture("Stamp" + Stamps[stamp], () => MakeStamp(stamp), new Vector2(0.5f, 0.5f));
@@ -58,8 +60,8 @@ public static class ColouringArt
     /// <summary>An arrow pointing left, its tip at the pivot; the cursor turns it to point up and to the left.</summary>
     public static Sprite Arrow => Picture("Arrow", MakeArrow, new Vector2(0.06f, 0.5f));
 
-    /// <summary>A soft white disc that takes the line's colour.</summary>
-    public static Sprite Dot => Picture("Dot", () => Disc(64), new Vector2(0.5f, 0.5f));
+    /// <summary>A soft white disc one world unit across that takes the line's colour (scaled to the line's width).</summary>
+    public static Sprite Dot => Picture("Dot", () => Disc(64), new Vector2(0.5f, 0.5f), pixelsPerUnit: 64f);
 
     /// <summary>A plain white sheet for the drawing area's paper.</summary>
     public static Sprite Sheet => Picture("Sheet", () => Flat(8, Color.white), new Vector2(0.5f, 0.5f), pixelsPerUnit: 1f);
@@ -117,6 +119,15 @@ public static class ColouringArt
         art.Box(P(32, 92), P(20, 54), 6).Colour(colour);
         art.Box(P(32, 92), P(21, 12)).Colour(Color.Lerp(colour, Color.white, 0.75f));
         return art.Render(64, 152, "Crayon", clearGround: true);
+    }
+
+    private static Texture2D MakeBrush(Color colour)
+    {
+        var art = new LineArt { LineWidth = 4 };
+        art.Box(P(32, 110), P(9, 40), 8).Colour(Color.FromBytes(200, 150, 100));
+        art.Box(P(32, 66), P(14, 8), 3).Colour(Color.FromBytes(190, 196, 210));
+        art.Polygon(P(18, 60), P(22, 26), P(32, 6), P(42, 26), P(46, 60)).Colour(colour);
+        return art.Render(64, 156, "Brush", clearGround: true);
     }
 
     private static Texture2D MakeDrop(Color colour)

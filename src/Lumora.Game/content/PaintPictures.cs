@@ -192,6 +192,31 @@ public static class PaintPictures
         return art;
     }
 
+    private static readonly Lazy<Sprite> _unselected = new(() => Card(Color.FromBytes(48, 58, 86), Color.FromBytes(48, 58, 86)));
+    private static readonly Lazy<Sprite> _selected = new(() => Card(Color.FromBytes(62, 76, 110), Color.FromBytes(118, 214, 180)));
+
+    /// <summary>The background of a picture in the chooser, plain or marked as chosen (a mint rim).</summary>
+    public static Sprite EntryBackground(bool selected) => selected ? _selected.Value : _unselected.Value;
+
+    // A rounded card with a rim, drawn large enough that stretching it keeps the corners soft.
+    private static Sprite Card(Color fill, Color rim)
+    {
+        const int size = 96;
+        const float radius = 22f, rimWidth = 6f;
+        var t = new Texture2D(size, size) { name = "Card" };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                var q = Vector2.Abs(new Vector2(x + 0.5f, y + 0.5f) - new Vector2(size / 2f)) - new Vector2(size / 2f - radius);
+                float d = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+                float inside = Mathf.Clamp01(0.5f - d);
+                var c = Color.Lerp(fill, rim, Mathf.Clamp01(d + rimWidth + 0.5f));
+                t.SetPixel(x, y, c.WithAlpha(inside));
+            }
+        t.Apply();
+        return new Sprite(t) { name = "Card" };
+    }
+
     private static Texture2D MakePaper()
     {
         var paper = new Texture2D(Size, Size, TextureFormat.RGBA32, mipChain: false) { name = "Paper" };

@@ -229,6 +229,22 @@ public sealed class painter : Behaviour
         saveFailedPrompt.WakeUp();
     }
 
+    /// <summary>One fill, as its undo needs it: where the tap landed, the area's mask colour before
+    /// the fill, and the fill colour. (Kept inside the canvas, apart from the draw list's entries.)</summary>
+    public sealed class DrawCommand
+    {
+        public DrawCommand(Vector2Int point, Color initialColour, Color replacementColour)
+        {
+            this.point = point;
+            this.initialColour = initialColour;
+            this.replacementColour = replacementColour;
+        }
+
+        public Vector2Int point { get; }
+        public Color initialColour { get; }
+        public Color replacementColour { get; }
+    }
+
     /// <summary>Seeds of row spans still to fill, kept between fills so a fill makes no garbage.</summary>
     private sealed class SpanStack
     {

@@ -26,5 +26,6 @@ public static class GameScenes
         MiniGameScenes.Register(host);
         host.Scenes.Register(MoodGraphScene.Name, MoodGraphScene.Build);
         host.Scenes.Register(BalanceScene.Name, BalanceScene.Build);
+        ColouringBookScenes.Register(host);
     }
 }

@@ -86,6 +86,7 @@ public static class ShellScene
         BuildSound(scene);
         hub.exitScreen = BuildQuitDialog(scene);
         BuildToast(scene);
+        PaintingGame.Build(scene, hub);
         BuildNotification(scene);
         var graphics = SettingsCard.Build(scene, village: !clinic);
         if (village is not null) VillageWorld.Grow(scene, village, graphics);
