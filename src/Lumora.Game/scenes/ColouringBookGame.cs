@@ -156,6 +156,7 @@ public static class ColouringBookGame
         trigger.onPointerExit.AddPersistentListener(events.ChangeCursorToArrow);
         trigger.onPointerDown.AddPersistentListener(events.OnDrawAreaClickDown);
         trigger.onPointerUp.AddPersistentListener(events.OnDrawAreaClickUp);
+        area.gameObject.AddComponent<EnterIfAlreadyOver>();
     }
 
     private static void TopBar(Transform ui, UIEvents events, GameManager manager)
