@@ -33,6 +33,8 @@ public sealed class SceneFrameTests : IDisposable
     [InlineData(WorldLab.Name, false, 4f)]
     [InlineData(MoodGraphScene.Name, false, 2f)]
     [InlineData(BalanceScene.Name, false, 8f)]
+    [InlineData(UIEvents.AlbumScene, false, 2f)]
+    [InlineData(UIEvents.GameScene, false, 2f)]
     public void A_settled_scene_allocates_nothing_per_frame(string scene, bool finger, float settle)
     {
         _camera.FingerOn = finger;
