@@ -137,6 +137,16 @@ public class InputTests : EngineTest
         Assert.Equal("0:Ended@40,30+0,0", Touches());
         Game.Frame();
         Assert.Equal("-", Touches());
+
+        // A click between two frames: the touch begins in its frame and ends in the next.
+        Game.Input.SetPointer(new Vector2(60, 70), true);
+        Game.Input.SetPointer(new Vector2(60, 70), false);
+        Game.Frame();
+        Assert.Equal("0:Began@60,70+0,0", Touches());
+        Game.Frame();
+        Assert.Equal("0:Ended@60,70+0,0", Touches());
+        Game.Frame();
+        Assert.Equal("-", Touches());
     }
 
     [Fact]

@@ -142,7 +142,11 @@ public sealed class InputState
     public bool GetKeyDown(KeyCode key) => _down.Contains(key);
     public bool GetKeyUp(KeyCode key) => _up.Contains(key);
 
-    public int TouchCount => _touchCount > 0 ? _touchCount : PointerHeld || PointerUp ? 1 : 0;
+    public int TouchCount => _touchCount > 0 ? _touchCount : PointerHeld || PointerUp || _mouseTouchEnding ? 1 : 0;
+
+    // A click between two frames is one frame's press and release of the pointer; as a touch it
+    // begins in that frame and ends in the next, as a quick tap on a phone does.
+    private bool _mouseTouchEndsNext, _mouseTouchEnding;
 
     public Touch GetTouch(int index)
     {
@@ -152,8 +156,8 @@ public sealed class InputState
             return _touches[index];
         }
         if (index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index));
-        var phase = PointerDown ? TouchPhase.Began : PointerUp ? TouchPhase.Ended : PointerDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
-        return new Touch { fingerId = 0, position = PointerPosition, deltaPosition = PointerDown ? Vector2.Zero : PointerDelta, phase = phase };
+        var phase = _mouseTouchEnding ? TouchPhase.Ended : PointerDown ? TouchPhase.Began : PointerUp ? TouchPhase.Ended : PointerDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+        return new Touch { fingerId = 0, position = PointerPosition, deltaPosition = phase == TouchPhase.Began ? Vector2.Zero : PointerDelta, phase = phase };
     }
 
     /// <summary>Takes the frame's snapshot; a press and release between two frames still counts as a press.</summary>
@@ -174,6 +178,8 @@ public sealed class InputState
         _typedSinceSnapshot.Clear();
 
         TakePointerChanges();
+        _mouseTouchEnding = _mouseTouchEndsNext;
+        _mouseTouchEndsNext = PointerDown && PointerUp;
         PointerDelta = PointerPosition - _lastPointerPos;
         _lastPointerPos = PointerPosition;
         TakeFingers();

@@ -109,6 +109,16 @@ public sealed class CanvasTests : CreativeTest
         Assert.Equal(fills, MaskAt(20, 20).Equals(Color.red));
     }
 
+    [Fact]
+    public void AMouseClickBetweenTwoFramesFillsAsATapDoes()
+    {
+        T.Input.SetPointer(CanvasFixture.Over(20, 20), true);
+        T.Input.SetPointer(CanvasFixture.Over(20, 20), false);
+        T.Frames(2);
+
+        Assert.Equal(Color.red, MaskAt(20, 20));
+    }
+
     [Theory]
     [InlineData("two fingers")]
     [InlineData("picker")]
