@@ -201,8 +201,8 @@ public static class PaintPictures
     // A rounded card with a rim, drawn large enough that stretching it keeps the corners soft.
     private static Sprite Card(Color fill, Color rim)
     {
-        const int size = 96;
-        const float radius = 22f, rimWidth = 6f;
+        const int size = 128;
+        const float radius = 26f, rimWidth = 4f;
         var t = new Texture2D(size, size) { name = "Card" };
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)

@@ -9,7 +9,7 @@ namespace Lumora.Scenes;
 /// `zqMiniGameManager` stands ready on "MiniGameManager" for the games that copy themselves in.
 ///
 /// Chosen values: panels slide at 3000 pixels a second (in about 0.6 s, out in 0.25 s); the
-/// tiles are 240 by 250 canvas units, each with a small drawing of its game.
+/// tiles are 220 by 232 canvas units, five to a row, each with a small drawing of its game.
 /// </summary>
 public static class GamesHub
 {
@@ -47,7 +47,7 @@ public static class GamesHub
         for (int i = 0; i < Tiles.Length; i++)
         {
             var (name, caption, colour) = Tiles[i];
-            var tile = Tile(card, name, caption, colour, new Vector2(-405 + 270 * i, TopRowY), Draw);
+            var tile = Tile(card, name, caption, colour, new Vector2(Column(i), TopRowY), Draw);
             var panel = panels[i].Panel;
             if (Tiles[i].Name == "Fireplace")
             {
@@ -57,21 +57,26 @@ public static class GamesHub
             else tile.onClick.AddPersistentListener(panel.Open);
         }
         OutdoorGames.Build(card, manager);
+        CreativeGames.Build(card);
     }
 
     /// <summary>The height of the top row of tiles on the card; the second row lies one tile and a gap lower.</summary>
     public const float TopRowY = 54f;
     public const float TileHeight = 232f;
+    public const float TileWidth = 220f;
+
+    /// <summary>Where the tile of column <paramref name="i"/> (0 to 4) stands across the card: five to a row.</summary>
+    public static float Column(int i) => -480f + 240f * i;
 
     /// <summary>A game's tile: its caption under a small drawing of the game.</summary>
     public static Button Tile(Transform card, string name, string caption, Color colour, Vector2 at, Action<Transform, string, Color> draw)
     {
         var tile = Ui.Button(card, name + "Tile", "", Palette.PanelLight, 30);
-        tile.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(240, TileHeight), at);
+        tile.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(TileWidth, TileHeight), at);
         var label = tile.GetComponentInChildren<Text>()!;
         label.text = caption;
         label.color = Palette.Text;
-        label.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(220, 50), new Vector2(0, 22), new Vector2(0.5f, 0));
+        label.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(TileWidth - 16, 50), new Vector2(0, 22), new Vector2(0.5f, 0));
         var art = Ui.Node(tile.transform, "Art");
         art.Rt().Place(new Vector2(0.5f, 1), new Vector2(160, 150), new Vector2(0, -24), new Vector2(0.5f, 1));
         draw(art.transform, name, colour);

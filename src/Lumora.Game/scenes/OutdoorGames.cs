@@ -23,7 +23,7 @@ public static class OutdoorGames
         for (int i = 0; i < Tiles.Length; i++)
         {
             var (name, caption, colour) = Tiles[i];
-            var tile = GamesHub.Tile(card, name, caption, colour, new Vector2(-270 + 270 * i, y), Draw);
+            var tile = GamesHub.Tile(card, name, caption, colour, new Vector2(GamesHub.Column(i), y), Draw);
             switch (name)
             {
                 case "Fireflies": tile.onClick.AddPersistentListener(FireflyScene.Opening(tile.gameObject, hub).Run); break;

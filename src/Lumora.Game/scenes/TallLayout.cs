@@ -12,6 +12,9 @@ public sealed class TallLayout : Behaviour
     public Action<Vector2>? apply;
     private Vector2 _laidOutFor = new(-1f, -1f);
 
+    // A page shown again lays itself out before its first frame, so nothing there sees the old layout.
+    protected override void OnEnable() => LateUpdate();
+
     protected override void LateUpdate()
     {
         var r = ((RectTransform)transform).CanvasRect;

@@ -53,7 +53,7 @@ public sealed class PaintingWalkTests : IDisposable
             var hub = GameObject.FindObjectOfType<UIMenuStates>()!;
             Click(t, "PaintTile");
             Assert.Equal(UIMenuStates.PaintGameScreen, hub.currentActiveScreen);
-            Click(t, "Load");
+            Click(t, "PainterLoader/Load");
             var canvas = GameObject.FindObjectOfType<painter>()!;
             var picture = canvas.rawImg!.rectTransform;
             Assert.Equal("Fish", canvas.baseTex!.name);
@@ -90,11 +90,11 @@ public sealed class PaintingWalkTests : IDisposable
             Assert.True(picture.anchoredPosition.X > at.X);
             Assert.Single(canvas.undoList);
 
-            Click(t, "Undo");
+            Click(t, "PaintGame/Controls/Undo");
             Assert.Empty(canvas.undoList);
-            picture.GetWorldCorners(corners);
-            t.Tap(new Vector2(corners[1].X + 20, corners[1].Y - 20));
-            Click(t, "Save");
+            t.Tap(Middle(canvas.parentRect!.gameObject) + new Vector2(0, 5));
+            Assert.Single(canvas.undoList);
+            Click(t, "PaintGame/Controls/Save");
             Assert.True(PlayerPrefs.HasKey("Fish-CUSTOM"));
 
             t.PressKey(KeyCode.Escape);
@@ -108,8 +108,10 @@ public sealed class PaintingWalkTests : IDisposable
             Click(t, "PaintTile");
             var saved = GameObject.Find("PainterLoader/Pictures/Content/Fish")!.transform.GetChild(1);
             Assert.True(saved.gameObject.activeSelf);
-            Click(t, "LoadSaved");
-            Assert.NotEmpty(GameObject.FindObjectOfType<painter>()!.baseTex!.name);
+            Click(t, "PainterLoader/LoadSaved");
+            var canvas = GameObject.FindObjectOfType<painter>()!;
+            Assert.Equal("Fish", canvas.baseTex!.name);
+            Assert.NotEqual(Content.PaintPictures.Draw("Fish").GetRawTextureData().ToArray(), canvas.baseTex.GetRawTextureData().ToArray());
         }
     }
 }
