@@ -36,7 +36,14 @@ public static class ColouringArt
         ("Bark", Color.FromBytes(160, 112, 80)),
     ];
 
-    public static readonly string[] Stamps = ["Star", "Heart", "Flower", "Paw"];
+    /// <summary>The stamps, in strip order, each with its main colour (which the counter and the thickness buttons take while it is chosen).</summary>
+    public static readonly (string Name, Color Colour)[] Stamps =
+    [
+        ("Star", Color.FromBytes(250, 206, 84)),
+        ("Heart", Color.FromBytes(240, 110, 130)),
+        ("Flower", Color.FromBytes(246, 168, 206)),
+        ("Paw", Color.FromBytes(170, 120, 90)),
+    ];
 
     private static readonly Dictionary<string, Lazy<PartSprite[]>> _parts =
         Characters.ToDictionary(c => c.Name, c => new Lazy<PartSprite[]>(() => MakeParts(c)));
@@ -55,7 +62,7 @@ public static class ColouringArt
 
     public static Sprite Drop(int colour) => Picture("Drop" + colour, () => MakeDrop(Colours[colour].Colour), new Vector2(0.5f, 0f));
 
-    public static Sprite Stamp(int stamp) => Picture("Stamp" + Stamps[stamp], () => MakeStamp(stamp), new Vector2(0.5f, 0.5f));
+    public static Sprite Stamp(int stamp) => Picture("Stamp" + Stamps[stamp].Name, () => MakeStamp(stamp), new Vector2(0.5f, 0.5f));
 
     /// <summary>An arrow pointing left, its tip at the pivot; the cursor turns it to point up and to the left.</summary>
     public static Sprite Arrow => Picture("Arrow", MakeArrow, new Vector2(0.06f, 0.5f));
@@ -141,7 +148,8 @@ public static class ColouringArt
     private static Texture2D MakeStamp(int stamp)
     {
         var art = new LineArt { LineWidth = 5 };
-        switch (Stamps[stamp])
+        var main = Stamps[stamp].Colour;
+        switch (Stamps[stamp].Name)
         {
             case "Star":
                 var corners = new Vector2[10];
@@ -150,7 +158,7 @@ public static class ColouringArt
                     float a = MathF.PI / 2 + i * MathF.PI / 5;
                     corners[i] = P(64, 62) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (i % 2 == 0 ? 56 : 24);
                 }
-                art.Polygon(corners).Colour(Color.FromBytes(250, 206, 84));
+                art.Polygon(corners).Colour(main);
                 break;
             case "Heart":
                 var heart = new Vector2[48];
@@ -161,21 +169,21 @@ public static class ColouringArt
                     float y = 13 * MathF.Cos(t) - 5 * MathF.Cos(2 * t) - 2 * MathF.Cos(3 * t) - MathF.Cos(4 * t);
                     heart[i] = P(64 + x * 3.4f, 60 + y * 3.4f);
                 }
-                art.Polygon(heart).Colour(Color.FromBytes(240, 110, 130));
+                art.Polygon(heart).Colour(main);
                 art.Ellipse(P(42, 84), 8, 12, 30).Colour(Color.FromBytes(250, 190, 200));
                 break;
             case "Flower":
                 for (int i = 0; i < 6; i++)
                 {
                     float a = i * 60f * MathF.PI / 180;
-                    art.Circle(P(64, 64) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 34, 22).Colour(Color.FromBytes(246, 168, 206));
+                    art.Circle(P(64, 64) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 34, 22).Colour(main);
                 }
                 art.Circle(P(64, 64), 20).Colour(Color.FromBytes(250, 206, 84));
                 break;
             default:
-                art.Ellipse(P(64, 48), 32, 26).Colour(Color.FromBytes(170, 120, 90));
+                art.Ellipse(P(64, 48), 32, 26).Colour(main);
                 foreach (var (x, y) in new[] { (30f, 86f), (52f, 104f), (76f, 104f), (98f, 86f) })
-                    art.Ellipse(P(x, y), 13, 16).Colour(Color.FromBytes(170, 120, 90));
+                    art.Ellipse(P(x, y), 13, 16).Colour(main);
                 break;
         }
         return art.Render(128, 128, "Stamp", clearGround: true);

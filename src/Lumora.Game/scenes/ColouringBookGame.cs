@@ -231,8 +231,7 @@ public static class ColouringBookGame
             int count = feature == ToolFeature.Stamp ? ColouringArt.Stamps.Length : ColouringArt.Colours.Length;
             for (int k = 0; k < count; k++)
             {
-                var contentName = feature == ToolFeature.Stamp ? ColouringArt.Stamps[k] : ColouringArt.Colours[k].Name;
-                var colour = feature == ToolFeature.Stamp ? Color.white : ColouringArt.Colours[k].Colour;
+                var (contentName, colour) = feature == ToolFeature.Stamp ? ColouringArt.Stamps[k] : ColouringArt.Colours[k];
                 tool.contents.Add(Copyable(templates, Content(contentName, picture(k), colour)));
             }
             first ??= tool;

@@ -37,7 +37,7 @@ public static class CreativeGames
             return;
         }
         var page = Ui.Box(art, "Page", Color.white, ImageShape.Rounded, 10);
-        page.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(120, 140), new Vector2(-10, 0));
+        page.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(112, 130), new Vector2(-10, 4));
         var picture = Ui.Box(page.transform, "Tuvo", Color.white, ImageShape.Rectangle);
         picture.sprite = ColouringArt.WholeOf("Tuvo");
         picture.gameObject.Rt().Stretch(8, 8, 8, 8);

@@ -167,7 +167,9 @@ public sealed class ColouringBookTests : CreativeTest
         Assert.Equal([1f, 1f, 0.5f], sizes.Select(i => i.color.a));
         Assert.All(sizes, i => Assert.Equal(ColouringArt.Colours[2].Colour.WithAlpha(1), i.color.WithAlpha(1)));
 
+        // A stamp lends the buttons its own colour, so they stay visible on the white panel.
         Choose("Stamp");
+        Assert.All(sizes, i => Assert.Equal(ColouringArt.Stamps[2].Colour.WithAlpha(1), i.color.WithAlpha(1)));
         T.Tap(Middle(sizes[0].gameObject));
         Assert.Same(sizes[2].GetComponent<ThicknessSize>(), Manager.currentThickness);
     }
