@@ -158,6 +158,21 @@ public class Transform : Component
 
     public void Rotate(float x, float y, float z) => Rotate(new Vector3(x, y, z));
 
+    /// <summary>Turns the object so that its forward (+z) points at a point of the world, with
+    /// no roll: its up stays in the plane of the world's up. Looking straight up or down keeps
+    /// the yaw it had; a point where the object stands changes nothing.</summary>
+    public void LookAt(Vector3 worldPosition)
+    {
+        var d = worldPosition - position;
+        float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        if (flat == 0f && d.Y == 0f) return;
+        float yaw = flat > 0f ? MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg : eulerAngles.Y;
+        float pitch = MathF.Atan2(-d.Y, flat) * Mathf.Rad2Deg;
+        rotation = Rotation.Euler(pitch, yaw, 0f);
+    }
+
+    public void LookAt(Transform target) => LookAt(target.position);
+
     public void SetPositionAndRotation(Vector3 p, Quaternion r)
     {
         position = p;

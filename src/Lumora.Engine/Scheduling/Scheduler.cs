@@ -66,8 +66,13 @@ public sealed class Scheduler
             if (ReferenceEquals(e.Target, target) && (method is null || e.Method == method)) e.Cancelled = true;
     }
 
-    internal bool IsPending(Behaviour target, string? method) =>
-        _entries.Any(e => !e.Cancelled && ReferenceEquals(e.Target, target) && (method is null || e.Method == method));
+    internal bool IsPending(Behaviour target, string? method)
+    {
+        // A loop, not a query: a component may ask every frame.
+        foreach (var e in _entries)
+            if (!e.Cancelled && ReferenceEquals(e.Target, target) && (method is null || e.Method == method)) return true;
+        return false;
+    }
 
     internal void Forget(Behaviour target) => Cancel(target, null);
 

@@ -38,6 +38,23 @@ public sealed class SaveGame
     /// <summary>The framework's auto-save: writes the save game now.</summary>
     public static void AutoSave() => Current.Write();
 
+    /// <summary>Whether an auto-save lies in the data folder.</summary>
+    public static bool HasAutoSave => GameHost.Current.Files.Exists(FileName);
+
+    /// <summary>How many times the game asked for the auto-save and got it, in this run.</summary>
+    public int AutoSaveLoads { get; private set; }
+
+    /// <summary>Loads the auto-save on the game's request: the variables and the inventory become
+    /// what the file holds. Without a file nothing changes (the game's state is not wiped) and
+    /// the answer is false.</summary>
+    public bool LoadAutoSave()
+    {
+        if (!HasAutoSave) return false;
+        Load();
+        AutoSaveLoads++;
+        return true;
+    }
+
     /// <summary>Writes the variables and the inventory whole; a failure is logged and the old file stays.</summary>
     public void Write()
     {

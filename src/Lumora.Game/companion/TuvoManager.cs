@@ -350,6 +350,7 @@ public sealed partial class TuvoManager : Behaviour
     private void TurningStep()
     {
         if (tuvo is not null) HalfTurn.Step(tuvo.transform, ref isTurning, ref isTurningBack, ref yRotation, Time.deltaTime);
+        IdleWhenTurnedBack();
     }
 
     internal static float NextBlink() => GameRandom.Range(3f, 14f);

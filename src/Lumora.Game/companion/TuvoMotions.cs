@@ -87,8 +87,7 @@ public static class TuvoMotions
         BreathStates(c, "SquareBreathingIn_two", "SquareBreathingInIdle_two", "SquareBreathingOut_two", "SquareBreathingIdleOut_two");
         Moves(c, stretch: "StretchingLeft_two", twist: "TwistLeft_two", jog: "Jog_two", armSwing: null, forwardBend: null,
             headRoll: "HeadRollIn_two", reachUp: "ReachUpIn_two", relax: null, seatedBend: "SeatedFrontBendIn_two", lieDown: "LayDownIn_two");
-        Shuffle(c, "TurnTwo", idle);
-        Shuffle(c, "TurnBack", idle);
+        TurnAside(c, "TurnTwo", "TurnBack", idle);
         BellyRub(c, "BellyScratch_two", idle);
         Yawn(c, "Yawn_two", idle);
         Chew(c, "ChewLoop_two", idle);
@@ -174,6 +173,37 @@ public static class TuvoMotions
             .Keys(ArmL, Rot, (0f, new(0, 0, -12)), (0.3f, new(0, 0, -24)), (0.9f, new(0, 0, -12)))
             .Keys(ArmR, Rot, (0f, new(0, 0, 12)), (0.3f, new(0, 0, 24)), (0.9f, new(0, 0, 12)))
             .Then(then);
+
+    /// <summary>The yaw the village's Tuvo turns to, to watch the phone at the viewer's right.</summary>
+    public const float AsideYaw = -70f;
+
+    // The village's turn is the animation alone: Tuvo steps round to the phone, breathes there
+    // while it measures, and steps back.
+    private static void TurnAside(AnimatorController c, string turn, string back, string then)
+    {
+        var aside = new Vector3(0, AsideYaw, 0);
+        M(c, turn, 1.2f)
+            .Keys(Hips, Rot, (0f, Vector3.Zero), (1f, aside))
+            .Keys(LegL, Rot, (0f, Vector3.Zero), (0.2f, new(-25, 0, 0)), (0.4f, Vector3.Zero))
+            .Keys(LegR, Rot, (0.5f, Vector3.Zero), (0.7f, new(-25, 0, 0)), (0.9f, Vector3.Zero))
+            .Keys(Hips, Pos, (0f, new(0, 0.36f, 0)), (0.2f, new(0, 0.39f, 0)), (0.4f, new(0, 0.36f, 0)), (0.7f, new(0, 0.39f, 0)), (0.9f, new(0, 0.36f, 0)))
+            .Add();
+        const float period = 4f;
+        M(c, turn + "Watching", period, loop: true)
+            .Set(Hips, Rot, aside)
+            .Wave(Body, Scl, new(1.02f, 1.02f, 1), new(0.02f, 0.02f, 0), period, phase: -0.25f)
+            .Wave(Head, Rot, new(6, 0, 0), new(1.5f, 0, 3), period)
+            .Wave(ArmL, Rot, new(0, 0, -12), new(0, 0, -3), period, phase: -0.25f)
+            .Wave(ArmR, Rot, new(0, 0, 12), new(0, 0, 3), period, phase: -0.25f)
+            .Add();
+        c.Transition(new AnimTransition { From = turn, To = turn + "Watching", ExitTime = 1f, Duration = ReturnFade });
+        M(c, back, 1.2f)
+            .Keys(Hips, Rot, (0f, aside), (1f, Vector3.Zero))
+            .Keys(LegL, Rot, (0f, Vector3.Zero), (0.2f, new(-25, 0, 0)), (0.4f, Vector3.Zero))
+            .Keys(LegR, Rot, (0.5f, Vector3.Zero), (0.7f, new(-25, 0, 0)), (0.9f, Vector3.Zero))
+            .Keys(Hips, Pos, (0f, new(0, 0.36f, 0)), (0.2f, new(0, 0.39f, 0)), (0.4f, new(0, 0.36f, 0)), (0.7f, new(0, 0.39f, 0)), (0.9f, new(0, 0.36f, 0)))
+            .Then(then);
+    }
 
     private static readonly Vector3 InPose = new(1.08f, 1.12f, 1.08f);
     private static readonly Vector3 OutPose = new(0.98f, 0.96f, 0.98f);

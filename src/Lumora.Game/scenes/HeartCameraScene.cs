@@ -87,34 +87,51 @@ public static class HeartCameraScene
         frame.gameObject.Rt().Place(new Vector2(0, 1), new Vector2(540, 405), new Vector2(60, -88), new Vector2(0, 1));
         var area = Ui.Node(frame.transform, "ViewArea");
         area.Rt().Stretch(14, 14, 14, 14);
+        var (view, fitter, cover) = CameraView(area.transform, Palette.Night);
 
-        var view = Ui.Node(area.transform, "CameraView").AddComponent<RawImage>();
+        Ui.Label(root, "Hint", FingerHint, 20, Palette.TextDim, TextAnchor.MiddleLeft)
+            .gameObject.Rt().Place(new Vector2(0, 1), new Vector2(640, 30), new Vector2(62, -502), new Vector2(0, 1));
+        return (frame.gameObject, view, fitter, cover);
+    }
+
+    /// <summary>What the desktop's simulated fingertip asks of the player.</summary>
+    public const string FingerHint = "Hold F to lay a fingertip on the camera  ·  + and − change the pulse";
+
+    /// <summary>The camera's picture in an area, kept at the preview's shape, under a cover that
+    /// hides it until the camera runs.</summary>
+    internal static (RawImage View, AspectRatioFitter Fitter, RawImage Cover) CameraView(Transform area, Color coverColour)
+    {
+        var view = Ui.Node(area, "CameraView").AddComponent<RawImage>();
         view.raycastTarget = false;
         var fitter = view.gameObject.AddComponent<AspectRatioFitter>();
         fitter.aspectMode = AspectMode.FitInParent;
         fitter.aspectRatio = 4f / 3f;
 
-        var cover = Ui.Node(area.transform, "Cover").AddComponent<RawImage>();
-        cover.color = Palette.Night;
+        var cover = Ui.Node(area, "Cover").AddComponent<RawImage>();
+        cover.color = coverColour;
         cover.raycastTarget = false;
         cover.gameObject.Rt().Stretch();
-
-        Ui.Label(root, "Hint", "Hold F to lay a fingertip on the camera  ·  + and − change the pulse", 20, Palette.TextDim, TextAnchor.MiddleLeft)
-            .gameObject.Rt().Place(new Vector2(0, 1), new Vector2(640, 30), new Vector2(62, -502), new Vector2(0, 1));
-        return (frame.gameObject, view, fitter, cover);
+        return (view, fitter, cover);
     }
 
     private static (mbBargraph brightness, mbBargraph beat, Toggle processing) BuildTraces(Transform root)
     {
         var panel = Ui.Box(root, "Traces", Palette.Panel, ImageShape.Rounded, 20);
         panel.gameObject.Rt().Place(new Vector2(0, 0), new Vector2(540, 150), new Vector2(60, 24), new Vector2(0, 0));
-        Ui.Label(panel.transform, "BrightnessCaption", "brightness", 16, Palette.TextDim, TextAnchor.UpperLeft)
+        return Traces(panel.transform, 540f);
+    }
+
+    /// <summary>The two live traces in a panel 150 units high: the brightness in a narrow band
+    /// around a fingertip's, and the beat state, with a lamp that lights on a beat's rising side.</summary>
+    internal static (mbBargraph Brightness, mbBargraph Beat, Toggle Processing) Traces(Transform panel, float width)
+    {
+        Ui.Label(panel, "BrightnessCaption", "brightness", 16, Palette.TextDim, TextAnchor.UpperLeft)
             .gameObject.Rt().Place(new Vector2(0, 1), new Vector2(200, 24), new Vector2(18, -8), new Vector2(0, 1));
-        Ui.Label(panel.transform, "BeatCaption", "beat", 16, Palette.TextDim, TextAnchor.MiddleLeft)
+        Ui.Label(panel, "BeatCaption", "beat", 16, Palette.TextDim, TextAnchor.MiddleLeft)
             .gameObject.Rt().Place(new Vector2(0, 0), new Vector2(60, 24), new Vector2(46, 62), new Vector2(0, 0.5f));
 
         // Lights while the brightness is on its rising side of a beat.
-        var indicator = Ui.Box(panel.transform, "Processing", Palette.PanelLight, ImageShape.Ellipse);
+        var indicator = Ui.Box(panel, "Processing", Palette.PanelLight, ImageShape.Ellipse);
         indicator.gameObject.Rt().Place(new Vector2(0, 0), new Vector2(18, 18), new Vector2(20, 53), new Vector2(0, 0));
         var processing = indicator.gameObject.AddComponent<Toggle>();
         var lamp = Ui.Box(indicator.transform, "On", Palette.Coral, ImageShape.Ellipse);
@@ -124,14 +141,15 @@ public static class HeartCameraScene
 
         // The brightness of a fingertip sits near 0.5 and moves by about a hundredth with each
         // beat, so the trace shows a narrow band around it: the mesh's base lies far below the panel.
-        var band = Ui.Node(panel.transform, "BrightnessBand");
+        float xScale = (width - 32f) / 63f;
+        var band = Ui.Node(panel, "BrightnessBand");
         band.Rt().Stretch(16, 74, 16, 32);
         band.AddComponent<RectMask>();
-        var brightness = Trace(band.transform, "BrightnessTrace", Palette.Coral, xScale: 508f / 63f, yScale: 160f, baseOffset: -768f);
+        var brightness = Trace(band.transform, "BrightnessTrace", Palette.Coral, xScale, yScale: 160f, baseOffset: -768f);
 
-        var beatBand = Ui.Node(panel.transform, "BeatBand");
+        var beatBand = Ui.Node(panel, "BeatBand");
         beatBand.Rt().Stretch(16, 12, 16, 96);
-        var beat = Trace(beatBand.transform, "BeatTrace", Palette.Mint, xScale: 508f / 63f, yScale: 20f, baseOffset: 0f);
+        var beat = Trace(beatBand.transform, "BeatTrace", Palette.Mint, xScale, yScale: 20f, baseOffset: 0f);
         return (brightness, beat, processing);
     }
 
@@ -154,8 +172,14 @@ public static class HeartCameraScene
     {
         var centre = Ui.Node(root, "Result");
         centre.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(340, 340), new Vector2(290, 95));
+        return ResultRing(centre.transform);
+    }
 
-        var timeFill = Ui.Box(centre.transform, "TimeFill", Palette.Mint, ImageShape.Ellipse);
+    /// <summary>The result in a node 340 units square: a pulsing heart and the rate inside a ring
+    /// whose fill shows the window's progress and whose rim (the backing) flashes with the beat.</summary>
+    internal static (Text Beats, Image Backing, Image TimeFill, Animator Heart) ResultRing(Transform centre)
+    {
+        var timeFill = Ui.Box(centre, "TimeFill", Palette.Mint, ImageShape.Ellipse);
         timeFill.filled = true;
         timeFill.fillMethod = FillMethod.Radial360;
         timeFill.ringThickness = 0.07f;
@@ -163,35 +187,41 @@ public static class HeartCameraScene
         timeFill.raycastTarget = false;
         timeFill.gameObject.Rt().Stretch();
 
-        var backing = Ui.Box(centre.transform, "Backing", Color.black, ImageShape.Ellipse);
+        var backing = Ui.Box(centre, "Backing", Color.black, ImageShape.Ellipse);
         backing.raycastTarget = false;
         backing.gameObject.Rt().Stretch(24, 24, 24, 24);
-        var inner = Ui.Box(centre.transform, "Inner", Palette.Panel, ImageShape.Ellipse);
+        var inner = Ui.Box(centre, "Inner", Palette.Panel, ImageShape.Ellipse);
         inner.raycastTarget = false;
         inner.gameObject.Rt().Stretch(36, 36, 36, 36);
 
-        var heart = BuildHeart(centre.transform);
-        heart.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(96, 90), new Vector2(0, 52));
+        var heart = Heart(centre, "Heart", 58f);
+        heart.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(96, 90), new Vector2(0, 52));
+        var pulse = new AnimatorController("Heart");
+        pulse.State("Idle", 1f, loop: true, isDefault: true)
+            .Track(AnimTrack.Vector("", AnimProperty.LocalScale, (0f, Vector3.One)));
+        pulse.State("Pulse", 0.35f)
+            .Track(AnimTrack.Vector("", AnimProperty.LocalScale, (0f, Vector3.One), (0.08f, new Vector3(1.22f)), (0.35f, Vector3.One)));
+        var animator = heart.AddComponent<Animator>();
+        animator.controller = pulse;
 
-        var beats = Ui.Label(centre.transform, "Beats", "", 72, Palette.Text);
+        var beats = Ui.Label(centre, "Beats", "", 72, Palette.Text);
         beats.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(240, 80), new Vector2(0, -32));
-        Ui.Label(centre.transform, "Unit", "beats per minute", 20, Palette.TextDim)
+        Ui.Label(centre, "Unit", "beats per minute", 20, Palette.TextDim)
             .gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(240, 30), new Vector2(0, -84));
 
-        return (beats, backing, timeFill, heart);
+        return (beats, backing, timeFill, animator);
     }
 
     /// <summary>A heart: a square turned on its corner with a round lobe on each of its two upper
     /// sides. Each lobe is as wide as a side and centred on it, so it meets the square's lower
-    /// sides exactly and the outline runs smooth. With a beat animation.</summary>
-    private static Animator BuildHeart(Transform parent)
+    /// sides exactly and the outline runs smooth.</summary>
+    internal static GameObject Heart(Transform parent, string name, float side)
     {
-        const float side = 58f;
         float half = side / MathF.Sqrt(2f);               // centre to corner of the turned square
         float centre = (half - side) / 4f;                 // the square's centre, so that the whole heart sits centred
-        var heart = Ui.Node(parent, "Heart");
+        var heart = Ui.Node(parent, name);
         var colour = Palette.Coral;
-        var point = Ui.Box(heart.transform, "Point", colour, ImageShape.Rounded, 4);
+        var point = Ui.Box(heart.transform, "Point", colour, ImageShape.Rounded, 4 * side / 58f);
         point.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(side, side), new Vector2(0, centre));
         point.transform.localRotation = Rotation.Euler(0, 0, 45);
         var left = Ui.Box(heart.transform, "LeftLobe", colour, ImageShape.Ellipse);
@@ -199,15 +229,7 @@ public static class HeartCameraScene
         var right = Ui.Box(heart.transform, "RightLobe", colour, ImageShape.Ellipse);
         right.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(side, side), new Vector2(half / 2f, centre + half / 2f));
         foreach (var part in new Graphic[] { point, left, right }) part.raycastTarget = false;
-
-        var controller = new AnimatorController("Heart");
-        controller.State("Idle", 1f, loop: true, isDefault: true)
-            .Track(AnimTrack.Vector("", AnimProperty.LocalScale, (0f, Vector3.One)));
-        controller.State("Pulse", 0.35f)
-            .Track(AnimTrack.Vector("", AnimProperty.LocalScale, (0f, Vector3.One), (0.08f, new Vector3(1.22f)), (0.35f, Vector3.One)));
-        var animator = heart.AddComponent<Animator>();
-        animator.controller = controller;
-        return animator;
+        return heart;
     }
 
     private static (Slider redness, Text rednessValue, Slider deglitch, Text deglitchValue) BuildTuning(Transform root)
@@ -232,13 +254,28 @@ public static class HeartCameraScene
 
     private static (Animator animator, ActionList show, ActionList showSkip, Button skip) BuildWarning(Transform root, GameObject cameraPanel)
     {
-        var warning = Ui.Box(cameraPanel.transform, "NoFingerWarning", new Color(0.10f, 0.12f, 0.2f, 0.92f), ImageShape.Rounded, 18);
+        var (animator, show, warning) = Warning(cameraPanel.transform, new Vector2(440, 110), 26, new Vector2(0, 40));
+        var skip = Ui.Button(cameraPanel.transform, "SkipButton", "Skip", Palette.Sand, 24);
+        skip.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(140, 48), new Vector2(0, -50));
+        skip.gameObject.SetActive(false);
+        var showSkip = Ui.Node(root, "SkipActions").AddComponent<ActionList>();
+        showSkip.Add(new ActionSetActive { target = skip.gameObject, active = true });
+        return (animator, show, showSkip, skip);
+    }
+
+    public const string WarningText = "Place your fingertip over the camera";
+
+    /// <summary>The no-finger warning over the camera's picture, with its animator
+    /// ("WarningFadeIn", "WarningFadeOut") and the action list that shows it.</summary>
+    internal static (Animator Animator, ActionList Show, GameObject Warning) Warning(Transform cameraPanel, Vector2 size, float textSize, Vector2 at)
+    {
+        var warning = Ui.Box(cameraPanel, "NoFingerWarning", new Color(0.10f, 0.12f, 0.2f, 0.92f), ImageShape.Rounded, 18);
         warning.raycastTarget = false;
-        warning.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(440, 110), new Vector2(0, 40));
+        warning.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), size, at);
         var group = warning.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0;
         group.blocksRaycasts = false;
-        Ui.Label(warning.transform, "Text", "Place your fingertip over the camera", 26, Palette.Sand).gameObject.Rt().Stretch(16, 16, 16, 16);
+        Ui.Label(warning.transform, "Text", WarningText, textSize, Palette.Sand).gameObject.Rt().Stretch(16, 16, 16, 16);
 
         var controller = new AnimatorController("Warning");
         controller.State("WarningHidden", 1f, loop: true, isDefault: true)
@@ -252,15 +289,17 @@ public static class HeartCameraScene
         var animator = warning.gameObject.AddComponent<Animator>();
         animator.controller = controller;
 
-        var skip = Ui.Button(cameraPanel.transform, "SkipButton", "Skip", Palette.Sand, 24);
-        skip.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(140, 48), new Vector2(0, -50));
-        skip.gameObject.SetActive(false);
-
         var lists = new GameObject("WarningActions");
         var show = lists.AddComponent<ActionList>();
         show.Add(new ActionPlayAnimation { animator = animator, stateName = "WarningFadeIn" });
-        var showSkip = Ui.Node(root, "SkipActions").AddComponent<ActionList>();
-        showSkip.Add(new ActionSetActive { target = skip.gameObject, active = true });
-        return (animator, show, showSkip, skip);
+        return (animator, show, warning.gameObject);
+    }
+
+    /// <summary>The measurer's settings chosen for this screen, which every heart-rate screen keeps.</summary>
+    internal static void Tune(DeviceCam measurer)
+    {
+        measurer.kRednessCutOff = RednessCutOff;
+        measurer.kDeglitchDuration = DeglitchDuration;
+        measurer.inactivityTimeOutPeriod = InactivityTimeOut;
     }
 }

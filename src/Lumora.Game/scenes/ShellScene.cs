@@ -98,6 +98,8 @@ public static class ShellScene
         hub.FirstEntry();
         if (clinic) RoomWorld.Build(scene, hub);
         else VillageCompanion.Build(scene, hub);
+        if (clinic) RoomHeartRate.Build(scene, hub);
+        if (village is not null) VillageHeartRate.Build(scene, hub, village);
     }
 
     // ---- screens ----

@@ -34,7 +34,7 @@ public sealed class CreatureManagerTests : IDisposable
         Assert.Contains("OpenEyes", _room.Eyes.History);
         Assert.Equal(TuvoManager.TuvoState.Wakeup, M.tuvoState);
         Assert.True(M.welcomePanel.activeSelf);
-        Assert.Equal(RoomWorld.Greeting, M.dialogText!.text);
+        Assert.Equal(RoomWorld.Greeting, M.welcomePanel.transform.Find("DialogText")!.GetComponent<Text>()!.text);
         Assert.Null(GameObject.Find("EntryAnimation"));
         var start = Assert.Single(_room.T.Host.Analytics.Events, e => e.Name == "AppStart");
         Assert.False(string.IsNullOrEmpty((string?)start.Values["time"]));

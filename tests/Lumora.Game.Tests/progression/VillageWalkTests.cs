@@ -6,7 +6,8 @@ using Lumora.Testing;
 namespace Lumora.Tests;
 
 /// <summary>A new player in the village, clicking as on the desktop: the first quest, Tuvo's walk to
-/// the stars, the toast and the next offer, a coin, the Tasks panel, and a restart.</summary>
+/// the stars, the toast and the next offer, a coin, the Tasks panel, and a restart; each start
+/// first answers the heart-rate welcome with "Not now", which hands Tuvo to the player.</summary>
 public sealed class VillageWalkTests : IDisposable
 {
     private static readonly DateTime Morning = new(2026, 3, 16, 9, 0, 0);
@@ -26,6 +27,8 @@ public sealed class VillageWalkTests : IDisposable
         GameScenes.RegisterAll(t.Host);
         t.Host.Scenes.LoadScene(ShellScene.VillageName);
         t.Frame();
+        // The welcome's "Not now": Tuvo is the player's to walk.
+        t.Tap(Find("HeartRateScreen/Screen/EntryPanel/NotNow"));
         return t;
     }
 
