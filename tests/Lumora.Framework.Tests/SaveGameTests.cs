@@ -40,6 +40,22 @@ public sealed class SaveGameTests : IDisposable
         Assert.Equal(["Sofa"], Inventory.Current.GetItemsInCategory(1).Select(i => i.Item.label));
     }
 
+    [Fact]
+    public void The_auto_save_loads_on_request_only_when_there_is_one_and_never_wipes_the_game()
+    {
+        GlobalVariables.SetIntegerValue(16, 30);
+        Assert.False(SaveGame.HasAutoSave);
+        Assert.False(SaveGame.Current.LoadAutoSave());
+        Assert.Equal(30, GlobalVariables.GetIntegerValue(16));
+
+        SaveGame.AutoSave();
+        GlobalVariables.SetIntegerValue(16, 45);
+        Assert.True(SaveGame.HasAutoSave);
+        Assert.True(SaveGame.Current.LoadAutoSave());
+        Assert.Equal(30, GlobalVariables.GetIntegerValue(16));
+        Assert.Equal(1, SaveGame.Current.AutoSaveLoads);
+    }
+
     [Theory]
     [InlineData("{ \"integers\": { \"16\": 30 ")]
     [InlineData("")]

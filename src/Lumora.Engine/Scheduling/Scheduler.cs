@@ -66,6 +66,15 @@ public sealed class Scheduler
             if (ReferenceEquals(e.Target, target) && (method is null || e.Method == method)) e.Cancelled = true;
     }
 
+    /// <summary>How many calls of that method are pending for the component (tests read it).</summary>
+    public int CountPending(Behaviour target, string method)
+    {
+        int n = 0;
+        foreach (var e in _entries)
+            if (!e.Cancelled && ReferenceEquals(e.Target, target) && e.Method == method) n++;
+        return n;
+    }
+
     internal bool IsPending(Behaviour target, string? method)
     {
         // A loop, not a query: a component may ask every frame.

@@ -143,8 +143,8 @@ public sealed class SpeechBubble : Behaviour
 
     private void Show(bool shown)
     {
-        var target = panel ?? label?.gameObject;
-        if (target is not null && target) target.SetActive(shown);
+        var target = panel is not null && panel ? panel : gameObject;
+        target.SetActive(shown);
     }
 }
 

@@ -153,6 +153,9 @@ public sealed class DeviceCam : Behaviour
         if (scene.name == "heartcamera") StartUp();
         // The running rate may show any of these while a window fills.
         NumberText.Prepare(0, 600);
+        // A 15-second window at the fastest accepted rate holds 50 beats; the first measurement
+        // of a session then logs them without making a line each.
+        BeatLine(PreparedBeatLines);
         pulseAnimHash = Animator.StringToHash("Pulse");
         warningFadeInAnimHash = Animator.StringToHash("WarningFadeIn");
         warningFadeOutAnimHash = Animator.StringToHash("WarningFadeOut");
@@ -585,6 +588,8 @@ public sealed class DeviceCam : Behaviour
         }
         return text;
     }
+
+    private const int PreparedBeatLines = 64;
 
     private static string BeatLine(int count)
     {

@@ -111,8 +111,8 @@ public static class RoomHeartRate
         });
         var one = HeartRateScreen.Choice(p.ResultButtons, "OptionOne", "", Palette.Sky, 1, 0);
         var two = HeartRateScreen.Choice(p.ResultButtons, "OptionTwo", "", Palette.Sky, 2, 0);
-        m.optionOneText = one.GetComponentInChildren<Text>();
-        m.optionTwoText = two.GetComponentInChildren<Text>();
+        m.optionOneText = one.GetComponentInChildren<Text>(includeInactive: true);
+        m.optionTwoText = two.GetComponentInChildren<Text>(includeInactive: true);
         OtherWord(one, m, m.DisagreeOptionOne);
         OtherWord(two, m, m.DisagreeOptionTwo);
         var done = HeartRateScreen.Choice(p.ResultButtons, "Done", "Done", Palette.Sand, 3, 0);
@@ -123,7 +123,7 @@ public static class RoomHeartRate
     /// <summary>Another word of the grid: the player's word shows in the result.</summary>
     private static void OtherWord(Button button, TuvoManager m, Action disagree)
     {
-        var label = button.GetComponentInChildren<Text>()!;
+        var label = button.GetComponentInChildren<Text>(includeInactive: true)!;
         button.onClick.AddPersistentListener(() =>
         {
             disagree();

@@ -41,7 +41,7 @@ public static class VillageHeartRate
         var parts = HeartRateScreen.Build(scene);
         var manager = scene.Create(ManagerName).AddComponent<zqGameManager>();
         manager.menuStates = hub;
-        Wire(scene, manager, parts);
+        Connect(scene, manager, parts);
 
         var (chair, chairAnim) = HeartRateProps.Chair(tuvo.transform);
         var (balloon, balloonAnim, pop) = HeartRateProps.Balloon(tuvo.transform);
@@ -94,7 +94,8 @@ public static class VillageHeartRate
 
     // ---- the screen ----
 
-    private static void Wire(Scene scene, zqGameManager m, HeartRateScreenParts p)
+    /// <summary>Hooks the manager to its screen: panels, labels, animators, the measurer and the buttons.</summary>
+    public static void Connect(Scene scene, zqGameManager m, HeartRateScreenParts p)
     {
         m.webCam = p.Measurer;
         m.hrPanel = p.Root;

@@ -10,11 +10,11 @@ public sealed class RoomFixture : IDisposable
     /// <summary>The entry animation starts after a second and lasts 2.5; its end wakes Tuvo.</summary>
     public const float WakeTime = QguiManager.EntryDelay + RoomWorld.EntryLength;
 
-    public RoomFixture(int seed = 1234)
+    public RoomFixture(int seed = 1234, ICameraKit? cameras = null)
     {
         TuvoManager.ResetInactiveTimer();
         DeviceCam.ResetClassState();
-        T = new TestHost(seed: seed);
+        T = new TestHost(seed: seed, cameras: cameras);
         T.Load(ShellScene.ClinicName, ShellScene.BuildClinic);
         T.Frame();
         Manager = GameObject.FindObjectOfType<TuvoManager>()!;
