@@ -47,7 +47,7 @@ public static class RoomHeartRate
             parts.Root.SetActive(false);
         });
 
-        ChillChoices.Add(hub, "Measure your heart rate with Tuvo, or watch again why it matters.",
+        ChillChoices.Add(hub,
             ("ChillMeasure", "Measure with Tuvo", Palette.Mint, () => { Open(); manager.StartHRAfterWelcome(); }),
             ("ChillWhy", "Why it matters", Palette.Sky, () =>
             {

@@ -50,6 +50,9 @@ public static class VillageHeartRate
         // The chair is out for exactly as long as the tutorial runs.
         chair.AddComponent<HoldsViewStill>().follow = village.Camera.GetComponent<FollowTarget>();
 
+        // A quest offered while Tuvo measures waits until the screen closes.
+        parts.Root.AddComponent<HoldsAside>().held = GameObject.Find(zqQuestInfoUI.ObjectName)?.transform.Find("Offer")?.gameObject;
+
         void Open() => HeartRateScreen.Open(parts);
         BuildWelcome(manager, parts, Open);
         parts.MeasureNow.onClick.AddPersistentListener(() =>
@@ -62,7 +65,7 @@ public static class VillageHeartRate
 
         var bubble = TuvoBubble(scene, village.Camera, tuvo.transform);
         var quick = BuildQuickCheck(scene, manager, parts, bubble);
-        ChillChoices.Add(hub, "Measure your heart rate with Tuvo, or find out why it matters.",
+        ChillChoices.Add(hub,
             ("ChillMeasure", "Measure with Tuvo", Palette.Mint, () => { Open(); manager.BeginWelcomeSequence(); }),
             ("ChillWhy", "Why it matters", Palette.Sky, () => { Open(); manager.FirstRunCheck(); }),
             ("ChillQuickCheck", "Quick check", Palette.Sand, quick.Run),

@@ -56,6 +56,9 @@ public sealed class HeartRateWalkTests : IDisposable
         var tuvo = GameObject.Find(PlayerHandOver.CreatureName)!.GetComponent<Player>()!;
         Assert.True(Find(Screen + "EntryPanel").activeInHierarchy);
         Assert.Equal(MotionControl.Manual, tuvo.motionControl);
+        // The first quest's offer waits while the screen is open.
+        var offer = Find(zqQuestInfoUI.ObjectName).transform.Find("Offer")!.gameObject;
+        Assert.False(offer.activeSelf);
 
         Tap(Screen + "EntryPanel/Measure");
         _t.Run(5.1f);
@@ -73,6 +76,7 @@ public sealed class HeartRateWalkTests : IDisposable
         _t.Run(1.1f);
         Assert.False(manager.hrPanel!.activeSelf);
         Assert.True(hub.isTopBarScreen && hub.isMainMenuScreen);
+        Assert.True(offer.activeSelf);
 
         // The quick check from the Chill screen: measure, answer, and Tuvo says the word.
         OpenFromTheFan("Chill", "ChillScreen");
