@@ -27,8 +27,9 @@ public sealed class VillageWalkTests : IDisposable
         GameScenes.RegisterAll(t.Host);
         t.Host.Scenes.LoadScene(ShellScene.VillageName);
         t.Frame();
-        // The welcome's "Not now": Tuvo is the player's to walk.
+        // The welcome's "Not now": Tuvo is the player's to walk once the view has eased out to it.
         t.Tap(Find("HeartRateScreen/Screen/EntryPanel/NotNow"));
+        t.Run(1.6f);
         return t;
     }
 
@@ -56,6 +57,8 @@ public sealed class VillageWalkTests : IDisposable
         {
             var here = Tuvo.transform.position;
             if (Vector3.Distance(here, goal) < 0.3f) break;
+            // A coin picked up on the way brings its card, which a player answers before walking on.
+            if (GameObject.Find("CoinIntro/Card/OK") is { } ok) t.Tap(ok);
             var aim = goal;
             var pixel = Vector2.Zero;
             for (int nearer = 0; nearer < 10; nearer++)
@@ -157,7 +160,7 @@ public sealed class VillageWalkTests : IDisposable
         WalkTo(_t, stone);
         Assert.False(closed.enabled);
         Assert.True(open.enabled);
-        _t.Tap(Find("CoinIntro/Card/OK")); // a coin lay on the way
+        Assert.Equal(10, GlobalVariables.GetIntegerValue(zqCoinCollect.CoinVariable)); // a coin lay on the way
 
         WalkTo(_t, star);
         Assert.True(zqQuestSave.qSave.qSaves.Single(s => s.questId == 5).isComplete);

@@ -106,6 +106,7 @@ public sealed class HeartRateWalkTests : IDisposable
         Assert.Equal(MotionControl.Automatic, tuvo.motionControl);
         _t.Run(1.6f);
         Assert.Equal(4.6f, Camera.main!.orthographicSize, 2);
+        Tap(zqQuestInfoUI.ObjectName + "/Offer/Later");
         var start = tuvo.transform.position;
         var ground = Camera.main.WorldToScreenPoint(start + new Vector3(3, 0, 0));
         _t.Tap(new Vector2(ground.X, ground.Y));
