@@ -47,7 +47,6 @@ public sealed class TextRenderer : IDisposable
 
     private readonly EngineLog _log;
     private readonly byte[]? _fontFile;
-    private readonly string _fontType = ".ttf";
     private readonly Face[] _faces = FaceSizes.Select(size => new Face(size)).ToArray();
     private readonly Face _builtIn = new(0);
     private readonly List<int> _codepoints = new();
@@ -66,7 +65,6 @@ public sealed class TextRenderer : IDisposable
             try
             {
                 _fontFile = File.ReadAllBytes(path);
-                _fontType = Path.GetExtension(path).ToLowerInvariant();
                 return;
             }
             catch (IOException ex)
@@ -158,7 +156,7 @@ public sealed class TextRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             if (face.Loaded) UnloadFont(face.Font);
             var codepoints = _codepoints.ToArray();
-            var font = LoadFontFromMemory(_fontType, _fontFile!, face.Size, codepoints, codepoints.Length);
+            var font = FontAtlas.Load(_fontFile!, face.Size, codepoints);
             if (font.Texture.Id == 0)
             {
                 _log.Write(LogLevel.Warning, $"Could not make the font's glyphs at {face.Size} pixels; that text uses Raylib's built-in bitmap font.");

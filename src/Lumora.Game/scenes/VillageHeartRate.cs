@@ -36,7 +36,7 @@ public static class VillageHeartRate
     {
         var tuvo = village.Tuvo;
         StandStill(tuvo);
-        CloseView(village.Camera);
+        CloseView(village.View);
 
         var parts = HeartRateScreen.Build(scene);
         var manager = scene.Create(ManagerName).AddComponent<zqGameManager>();
@@ -48,7 +48,7 @@ public static class VillageHeartRate
         (manager.chair, manager.chairAnim, manager.balloon, manager.balloonAnim) = (chair, chairAnim, balloon, balloonAnim);
         pop.gameMan = manager;
         // The chair is out for exactly as long as the tutorial runs.
-        chair.AddComponent<HoldsViewStill>().follow = village.Camera.GetComponent<FollowTarget>();
+        chair.AddComponent<HoldsViewStill>().follow = village.View.GetComponent<FollowTarget>();
 
         // A quest offered while Tuvo measures waits until the screen closes.
         parts.Root.AddComponent<HoldsAside>().held = GameObject.Find(zqQuestInfoUI.ObjectName)?.transform.Find("Offer")?.gameObject;
@@ -87,11 +87,12 @@ public static class VillageHeartRate
 
     /// <summary>The view starts close on Tuvo, its middle in the middle of the view; the hand-over's
     /// glide eases it out to follow Tuvo round the village.</summary>
-    private static void CloseView(Camera camera)
+    /// <summary>The village's view (the game camera the main camera stands in for) close on Tuvo.</summary>
+    private static void CloseView(GameCamera view)
     {
-        camera.orthographicSize = CloseViewSize;
-        if (camera.GetComponent<FollowTarget>() is not { } follow) return;
-        follow.offset += camera.transform.up * (TuvoBody.Height * 0.4f);
+        view.Lens.orthographicSize = CloseViewSize;
+        if (view.GetComponent<FollowTarget>() is not { } follow) return;
+        follow.offset += view.transform.up * (TuvoBody.Height * 0.4f);
         follow.Snap();
     }
 

@@ -61,12 +61,13 @@ public sealed partial class zqGameManager
         save.LoadAutoSave();
     }
 
-    /// <summary>Tuvo turns to face the main camera across the ground, without tilting.</summary>
+    /// <summary>Tuvo turns to face the main camera across the ground, without tilting; where the
+    /// main camera stands in for a game camera, to face that one, which it is about to take the place of.</summary>
     public void ForceFaceCamera()
     {
-        var cam = Camera.main;
+        Transform? cam = MainCamera.Current?.attachedCamera?.transform ?? Camera.main?.transform;
         if (koTuvo is null || !koTuvo || cam is null) return;
-        var c = cam.transform.position;
+        var c = cam.position;
         koTuvo.transform.LookAt(new Vector3(c.X, koTuvo.transform.position.Y, c.Z));
     }
 

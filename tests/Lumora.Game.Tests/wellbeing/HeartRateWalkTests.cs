@@ -56,6 +56,10 @@ public sealed class HeartRateWalkTests : IDisposable
         var tuvo = GameObject.Find(PlayerHandOver.CreatureName)!.GetComponent<Player>()!;
         Assert.True(Find(Screen + "EntryPanel").activeInHierarchy);
         Assert.Equal(MotionControl.Manual, tuvo.motionControl);
+        // Close on Tuvo, which faces the view.
+        Assert.Equal(VillageHeartRate.CloseViewSize, Camera.main!.orthographicSize, 2);
+        var toView = Camera.main.transform.position - tuvo.transform.position;
+        Assert.True(Vector3.Dot(tuvo.transform.forward, new Vector3(toView.X, 0, toView.Z)) > 0.9f * new Vector3(toView.X, 0, toView.Z).Length());
         // The first quest's offer waits while the screen is open.
         var offer = Find(zqQuestInfoUI.ObjectName).transform.Find("Offer")!.gameObject;
         Assert.False(offer.activeSelf);
