@@ -72,9 +72,33 @@ internal sealed class ImmediateDrawing
 
     public ImmediateDrawing(WorldRenderer world) => _world = world;
 
-    public Matrix4x4 Matrix = Matrix4x4.Identity;
-    public Color Colour = Color.white;
-    public Material? Material;
+    private Matrix4x4 _matrix = Matrix4x4.Identity;
+    private Color _colour = Color.white;
+    private Material? _material;
+    // What every vertex of a list goes through: the matrix and the camera's view in one, and the
+    // colour tinted by the material, worked out again only when one of them changes.
+    private Matrix4x4 _toView;
+    private Color32 _tinted;
+    private bool _stale = true;
+
+    public Matrix4x4 Matrix
+    {
+        get => _matrix;
+        set { _matrix = value; _stale = true; }
+    }
+
+    public Color Colour
+    {
+        get => _colour;
+        set { _colour = value; _stale = true; }
+    }
+
+    public Material? Material
+    {
+        get => _material;
+        set { _material = value; _stale = true; }
+    }
+
     public float LineWidth = 2f;
 
     public void Push() => _stack.Push(Matrix);
@@ -88,6 +112,7 @@ internal sealed class ImmediateDrawing
     {
         _mode = mode;
         _count = 0;
+        _stale = true; // another camera, or the material's colour changed since the last list
     }
 
     public void Vertex(Vector3 v)
@@ -98,10 +123,14 @@ internal sealed class ImmediateDrawing
             Array.Resize(ref _view, _count * 2);
             Array.Resize(ref _colours, _count * 2);
         }
-        var pass = _world.Pass;
-        _view[_count] = pass.View.ToView(Vector3.Transform(v, Matrix));
-        var tint = Material?.color ?? Color.white;
-        _colours[_count++] = Colour * tint;
+        if (_stale)
+        {
+            _toView = _matrix * _world.Pass.View.WorldToView;
+            _tinted = _colour * (_material?.color ?? Color.white);
+            _stale = false;
+        }
+        _view[_count] = Vector3.Transform(v, _toView);
+        _colours[_count++] = _tinted;
     }
 
     public void End()
@@ -142,15 +171,21 @@ internal sealed class ImmediateDrawing
         if (segments <= 0) return;
         int start = pass.Reserve(segments * 6);
         float half = LineWidth / 2f;
+        ref readonly var projection = ref pass.View;
+        bool allInFront = projection.Orthographic;
+        var view = _view.AsSpan(0, _count);
+        var colours = _colours.AsSpan(0, _count);
         for (int s = 0; s < segments; s++)
         {
             int i = step == 2 ? s * 2 : s;
-            if (!InFront(pass, _view[i]) || !InFront(pass, _view[i + 1])) continue;
-            var a = pass.View.ToScreen(_view[i]);
-            var b = pass.View.ToScreen(_view[i + 1]);
+            if (!allInFront && (!InFront(pass, view[i]) || !InFront(pass, view[i + 1]))) continue;
+            var a = projection.ToScreen(view[i]);
+            var b = projection.ToScreen(view[i + 1]);
             var along = Vectors.Normalized(b - a);
             var side = new Vector2(-along.Y, along.X) * half;
-            Quad(pass, a - side, a + side, b + side, b - side, _colours[i], _colours[i], _colours[i + 1], _colours[i + 1]);
+            var ca = colours[i];
+            var cb = colours[i + 1];
+            pass.AddQuad(a - side, a + side, b + side, b - side, ca, ca, cb, cb);
         }
         pass.Emit(start, null, camera.gameObject);
     }
@@ -169,8 +204,8 @@ internal sealed class ImmediateDrawing
             if (!front) continue;
             var p = pass.View;
             if (quads)
-                Quad(pass, p.ToScreen(_view[i]), p.ToScreen(_view[i + 1]), p.ToScreen(_view[i + 2]), p.ToScreen(_view[i + 3]),
-                     _colours[i], _colours[i + 1], _colours[i + 2], _colours[i + 3]);
+                pass.AddQuad(p.ToScreen(_view[i]), p.ToScreen(_view[i + 1]), p.ToScreen(_view[i + 2]), p.ToScreen(_view[i + 3]),
+                             _colours[i], _colours[i + 1], _colours[i + 2], _colours[i + 3]);
             else
                 for (int k = 0; k < 3; k++) pass.Add(p.ToScreen(_view[i + k]), _colours[i + k]);
         }
@@ -178,10 +213,4 @@ internal sealed class ImmediateDrawing
     }
 
     private static bool InFront(WorldPass pass, Vector3 v) => pass.View.Orthographic || v.Z >= pass.View.Near;
-
-    private static void Quad(WorldPass pass, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color32 ca, Color32 cb, Color32 cc, Color32 cd)
-    {
-        pass.Add(a, ca); pass.Add(b, cb); pass.Add(c, cc);
-        pass.Add(a, ca); pass.Add(c, cc); pass.Add(d, cd);
-    }
 }

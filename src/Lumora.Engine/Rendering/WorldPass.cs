@@ -184,6 +184,17 @@ internal sealed class WorldPass
         _uvs[_count++] = uv;
     }
 
+    /// <summary>A quad as the two triangles a-b-c and a-c-d, in room already reserved.</summary>
+    public void AddQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color32 ca, Color32 cb, Color32 cc, Color32 cd)
+    {
+        int i = _count;
+        var p = _positions.AsSpan(i, 6);
+        var k = _colours.AsSpan(i, 6);
+        p[0] = a; p[1] = b; p[2] = c; p[3] = a; p[4] = c; p[5] = d;
+        k[0] = ca; k[1] = cb; k[2] = cc; k[3] = ca; k[4] = cc; k[5] = cd;
+        _count = i + 6;
+    }
+
     /// <summary>The vertices added so far this frame in the current memory.</summary>
     public int Count => _count;
 

@@ -167,14 +167,33 @@ public static class WalkActions
         var key = arrows[w.Random.Next(arrows.Length)];
         int frames = w.Random.Next(5, 60);
         w.Note($"tilt with {key} for {frames} frames");
-        var tilt = key switch
+        return new Gesture(EasedTilt(w, key, frames));
+    }
+
+    // As on the desktop: the held arrow eases the tilt over to full and, let go, back to level.
+    private static IEnumerable<bool> EasedTilt(RandomPlay w, KeyCode key, int frames)
+    {
+        var tilt = new KeyTilt { Full = Tilt };
+        w.T.Input.SetKey(key, true);
+        for (int i = 0; i < frames; i++)
         {
-            KeyCode.LeftArrow => new Vector3(-Tilt, 0, -1),
-            KeyCode.RightArrow => new Vector3(Tilt, 0, -1),
-            KeyCode.UpArrow => new Vector3(0, Tilt, -1),
-            _ => new Vector3(0, -Tilt, -1),
-        };
-        return new Gesture(Hold(w, key, frames, on => w.T.Input.Acceleration = on ? tilt : new Vector3(0, 0, -1)));
+            w.T.Input.Acceleration = Step(tilt, key, held: true);
+            yield return true;
+        }
+        w.T.Input.SetKey(key, false);
+        while (tilt.Tilt != Vector2.Zero)
+        {
+            w.T.Input.Acceleration = Step(tilt, key, held: false);
+            yield return true;
+        }
+        w.T.Input.Acceleration = tilt.Acceleration;
+    }
+
+    private static Vector3 Step(KeyTilt tilt, KeyCode key, bool held)
+    {
+        tilt.Step(Lumora.Testing.TestHost.Step, held && key == KeyCode.LeftArrow, held && key == KeyCode.RightArrow,
+            held && key == KeyCode.DownArrow, held && key == KeyCode.UpArrow);
+        return tilt.Acceleration;
     }
 
     private static IEnumerable<bool> Hold(RandomPlay w, KeyCode key, int frames, Action<bool> device)
