@@ -40,7 +40,8 @@ public static class BalanceScene
     {
         if (hub.exerciseScreenGo?.transform.Find("Canvas/Panel/Card") is not { } card) return;
         var button = Ui.Button(card, "BalanceGame", "Balance with Tuvo", Palette.Sky, 26);
-        button.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(320, 64), new Vector2(0, 140), new Vector2(0.5f, 0));
+        // In the card's top corner, clear of Tuvo and the routines below.
+        button.gameObject.Rt().Place(new Vector2(1, 1), new Vector2(300, 64), new Vector2(-40, -38), new Vector2(1, 1));
         if (clinic)
         {
             button.onClick.AddPersistentListener(() => GameObject.FindObjectOfType<TuvoManager>()?.LoadBalanceGame());
@@ -217,10 +218,10 @@ public static class BalanceScene
         (sliderRt.sizeDelta, sliderRt.anchoredPosition) = (new Vector2(-60, 10), new Vector2(0, 14));
         slider.handleRect!.gameObject.SetActive(false);
 
-        var instructions = Ui.Label(bar.transform, "Instructions", StageOneText, 22, Palette.TextDim, TextAnchor.MiddleLeft);
-        instructions.gameObject.Rt().Stretch(104, 30, 30, 84);
-        var second = Ui.Label(bar.transform, BalanceController.InstructionsName, StageTwoText, 22, Palette.Sand, TextAnchor.MiddleLeft);
-        second.gameObject.Rt().Stretch(104, 30, 30, 84);
+        var instructions = Ui.Label(bar.transform, "Instructions", StageOneText, 21, Palette.TextDim, TextAnchor.MiddleLeft);
+        instructions.gameObject.Rt().Stretch(104, 28, 30, 74);
+        var second = Ui.Label(bar.transform, BalanceController.InstructionsName, StageTwoText, 21, Palette.Sand, TextAnchor.MiddleLeft);
+        second.gameObject.Rt().Stretch(104, 28, 30, 74);
         var fade = second.gameObject.AddComponent<TextFadeOut>();
         (fade.text, fade.delayBeforeFade, fade.fadeLength) = (second, 8f, 2f);
         // The stage-two words take the place of the first ones.

@@ -152,8 +152,9 @@ public static class DiaryScreen
             Ui.Label(card, name + "Legend", name, 22, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
                 .Place(new Vector2(0.5f, 0.5f), new Vector2(100, 34), new Vector2(x + 34, -92), new Vector2(0, 0.5f));
         }
-        Ui.Label(card, "GraphHint", "One point for every day you saved, oldest on the left.", 20, Palette.TextDim, TextAnchor.MiddleLeft)
-            .gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(540, 34), new Vector2(20, -132), new Vector2(0, 0.5f));
+        // A single day is a point of each line, so nothing but the base line shows until a second one.
+        Ui.Label(card, "GraphHint", "One point for every day you saved, oldest on the left: the lines start from your second day.", 20, Palette.TextDim, TextAnchor.UpperLeft)
+            .gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(540, 56), new Vector2(20, -118), new Vector2(0, 1f));
     }
 
     // ---- the mood ring ----
