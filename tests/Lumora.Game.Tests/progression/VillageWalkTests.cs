@@ -20,7 +20,7 @@ public sealed class VillageWalkTests : IDisposable
         _t.Dispose();
     }
 
-    private static TestHost Open(TestHost t)
+    internal static TestHost Open(TestHost t)
     {
         zqQuestSave.ResetClassState();
         DeviceCam.ResetClassState();
@@ -50,7 +50,7 @@ public sealed class VillageWalkTests : IDisposable
 
     /// <summary>Walks Tuvo to a point of the world as a player does: presses the ground there, or,
     /// while the point is off the screen or under a widget, at a nearer point on the way.</summary>
-    private static void WalkTo(TestHost t, Vector3 ground)
+    internal static void WalkTo(TestHost t, Vector3 ground)
     {
         var goal = new Vector3(ground.X, 0, ground.Z);
         for (int hop = 0; hop < 12; hop++)
