@@ -23,7 +23,7 @@ public static class HouseScreens
     /// <summary>Builds the screens into the manager's settings; returns the game screen's "Leave" button.</summary>
     public static Button Build(Scene scene, ItemPlacementManager manager, string title, string tutorial)
     {
-        var canvas = Ui.Canvas(scene, manager.PlacementName + "Screens", sortingOrder: 5);
+        var canvas = Ui.Canvas(scene, manager.PlacementName + "Screens", sortingOrder: 5, designWidth: 800);
         var screens = manager.UIScreens;
         var leave = GameScreen(canvas.transform, screens, title);
         SlotSelection(canvas.transform, screens, manager);
@@ -73,11 +73,11 @@ public static class HouseScreens
         }
 
         var card = Ui.Box(root.transform, "Card", Card, ImageShape.Rounded, 24);
-        card.gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(860, 84), new Vector2(0, -20), new Vector2(0.5f, 1));
+        card.gameObject.Rt().Place(new Vector2(0.5f, 1), new Vector2(780, 84), new Vector2(0, -20), new Vector2(0.5f, 1));
         var back = BackButton(card.transform);
         back.gameObject.Rt().Place(new Vector2(0, 0.5f), new Vector2(60, 60), new Vector2(14, 0), new Vector2(0, 0.5f));
         Ui.Label(card.transform, "Help", "Choose a place to fill. Show the places of:", 24, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
-            .Place(new Vector2(0, 0.5f), new Vector2(520, 60), new Vector2(92, 0), new Vector2(0, 0.5f));
+            .Place(new Vector2(0, 0.5f), new Vector2(440, 60), new Vector2(92, 0), new Vector2(0, 0.5f));
         var filter = Filter(card.transform);
         filter.gameObject.Rt().Place(new Vector2(1, 0.5f), new Vector2(220, 56), new Vector2(-14, 0), new Vector2(1, 0.5f));
 

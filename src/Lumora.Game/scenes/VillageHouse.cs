@@ -276,7 +276,7 @@ public static class VillageHouse
         card.raycastTarget = false;
         card.gameObject.Rt().Place(Vector2.Zero, new Vector2(150, 60), new Vector2(30, 136), Vector2.Zero);
         Ui.Label(card.transform, "Title", "Tuvo's things", 18, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
-            .Place(new Vector2(0, 0.5f), new Vector2(130, 40), new Vector2(14, 0), new Vector2(0, 0.5f));
+            .Place(new Vector2(0, 1), new Vector2(200, 26), new Vector2(14, -4), new Vector2(0, 1));
         var bar = canvas.gameObject.AddComponent<InventoryBar>();
         var icons = new List<RawImage>();
         var counts = new List<Text>();
@@ -284,7 +284,8 @@ public static class VillageHouse
         {
             var icon = Ui.Node(card.transform, "Item" + i).AddComponent<RawImage>();
             icon.raycastTarget = false;
-            icon.gameObject.Rt().Place(new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(bar.bare - 6 + i * bar.perIcon, 0), new Vector2(0, 0.5f));
+            var at = new Vector2(bar.side + i % InventoryBar.PerRow * bar.perIcon, -(bar.top + i / InventoryBar.PerRow * bar.perIcon));
+            icon.gameObject.Rt().Place(new Vector2(0, 1), new Vector2(48, 48), at, new Vector2(0, 1));
             var count = Ui.Label(icon.transform, "Count", "", 16, Palette.Sand, TextAnchor.LowerRight);
             count.gameObject.Rt().Stretch(0, -4, -4, 0);
             icons.Add(icon);
