@@ -32,13 +32,14 @@ public sealed class HouseFrameTests : IDisposable
     [Fact]
     public void Decorating_the_house_allocates_nothing_per_frame_in_either_selection()
     {
-        _t.Host.Scenes.LoadScene(ShellScene.VillageName);
-        _t.Run(1f);
+        VillageWalkTests.Open(_t);
+        Assert.True(_t.RunUntil(() => GameObject.Find(zqQuestInfoUI.ObjectName + "/Offer/Later") is not null, maxSeconds: 5));
+        _t.Tap(Find(zqQuestInfoUI.ObjectName + "/Offer/Later"));
         Find("Door").GetComponent<HouseDoor>()!.Enter();
         var house = Find("HousePlacement").GetComponent<ItemPlacementManager>()!;
         _t.Tap(Find("HouseScreens/Tutorial/Card/CloseTutorial"));
         _t.Tap(Find("HouseScreens/GameScreen/Card/Decorate"));
-        _t.Run(1f);
+        _t.Run(3f);
         Assert.Equal(0, AllocatedOver(2f));
 
         house.SlotInteracted(house.SlotPlacements[0]);
