@@ -315,7 +315,7 @@ public static class ShellScene
 
     private static void MusicSwitch(Transform parent)
     {
-        var toggle = Ui.Checkbox(parent, "MusicToggle", "Music", 24, 200);
+        var toggle = Ui.Checkbox(parent, "MusicToggle", "Music", 24, 90);
         toggle.gameObject.Rt().Place(new Vector2(0, 0), new Vector2(34, 34), new Vector2(40, 40), new Vector2(0, 0));
     }
 

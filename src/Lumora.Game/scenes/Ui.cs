@@ -96,20 +96,38 @@ public static class Ui
         return (canvas, card);
     }
 
-    /// <summary>A square check box with its caption to the right.</summary>
+    /// <summary>
+    /// A square check box with its caption to the right. Off, it is an empty box with a light edge
+    /// that shows on every panel; on, a mint tick fills it. The caption is part of the control (a
+    /// press on it switches the box), so <paramref name="captionWidth"/> is about the caption's own
+    /// width: what lies beside the caption stays out of the control's reach.
+    /// </summary>
     public static Toggle Checkbox(Transform parent, string name, string caption, float textSize = 20f, float captionWidth = 260f)
     {
-        var box = Box(parent, name, Palette.PanelLight, ImageShape.Rounded, 8);
+        var box = Box(parent, name, Palette.TextDim, ImageShape.Rounded, 8);
         var toggle = box.gameObject.AddComponent<Toggle>();
-        var check = Box(box.transform, "Check", Palette.Mint, ImageShape.Rounded, 5);
-        check.raycastTarget = false;
-        check.gameObject.Rt().Stretch(6, 6, 6, 6);
-        toggle.graphic = check;
+        var well = Box(box.transform, "Well", Palette.Night, ImageShape.Rounded, 6);
+        well.raycastTarget = false;
+        well.gameObject.Rt().Stretch(3, 3, 3, 3);
+        var tick = Node(box.transform, "Check").AddComponent<PolygonGraphic>();
+        tick.color = Palette.Mint;
+        tick.corners = TickCorners;
+        tick.gameObject.Rt().Stretch(4, 4, 4, 4);
+        toggle.graphic = tick;
         toggle.targetGraphic = box;
-        Label(box.transform, "Label", caption, textSize, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
-            .Place(new Vector2(1, 0.5f), new Vector2(captionWidth, 34), new Vector2(14, 0), new Vector2(0, 0.5f));
+        var label = Label(box.transform, "Label", caption, textSize, Palette.Text, TextAnchor.MiddleLeft);
+        label.raycastTarget = true;
+        label.gameObject.Rt().Place(new Vector2(1, 0.5f), new Vector2(captionWidth, 34), new Vector2(14, 0), new Vector2(0, 0.5f));
         return toggle;
     }
+
+    // A thick tick, starting at its inner elbow: every edge can be seen from there, so the fan of
+    // triangles from the first corner fills it although it is not convex.
+    private static readonly Vector2[] TickCorners =
+    [
+        new(0.40f, 0.36f), new(0.22f, 0.58f), new(0.08f, 0.46f), new(0.40f, 0.10f),
+        new(0.94f, 0.74f), new(0.80f, 0.88f),
+    ];
 
     /// <summary>A horizontal slider: a track, a fill and a round handle.</summary>
     public static Slider Slider(Transform parent, string name, float min, float max, float value, Color fill)

@@ -1,4 +1,5 @@
 using Lumora.Content;
+using Lumora.Scenes;
 using Lumora.Engine;
 using Lumora.Testing;
 
@@ -259,5 +260,59 @@ public sealed class SoundClipTests
             Assert.InRange(MathF.Abs(data[0]), 0f, 1e-3f);
             Assert.InRange(MathF.Abs(data[^1]), 0f, 1e-3f);
         }
+    }
+}
+
+/// <summary>The music switch of the grown-ups' panel, as a player meets it in the room.</summary>
+public sealed class MusicSwitchTests : IDisposable
+{
+    private readonly TestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    [Theory]
+    [InlineData(false)] // the box
+    [InlineData(true)]  // the word beside it
+    public void A_press_on_the_box_or_on_its_word_switches_the_music_and_each_state_shows_on_the_panel(bool onTheWord)
+    {
+        _t.Load(ShellScene.ClinicName, ShellScene.BuildClinic);
+        _t.Frame();
+        GameObject.FindObjectOfType<AdultSlider>()!.SlideIn();
+        _t.Run(1f);
+        var toggle = GameObject.Find("MusicToggle")!.GetComponent<Toggle>()!;
+        var pressed = onTheWord ? toggle.transform.Find("Label")!.gameObject : toggle.gameObject;
+        AssertShown(toggle, on: false);
+
+        _t.Tap(pressed);
+        Assert.True(toggle.isOn);
+        Assert.Equal(1, _t.Host.Prefs.GetInt("Music"));
+        AssertShown(toggle, on: true);
+
+        _t.Tap(pressed);
+        Assert.False(toggle.isOn);
+        Assert.Equal(0, _t.Host.Prefs.GetInt("Music"));
+        AssertShown(toggle, on: false);
+    }
+
+    // Off, the box's edge stands out from the panel; on, the tick stands out from the box.
+    private void AssertShown(Toggle toggle, bool on)
+    {
+        var drawn = new List<(string Part, Color Colour)>();
+        foreach (var item in _t.Render().Items)
+            if (item.Source is { } source && (source == toggle.gameObject || source.transform.parent == toggle.transform))
+                drawn.Add((source.name, item.Color));
+        Assert.Contains(drawn, d => d.Part == "MusicToggle" && Contrast(d.Colour, Palette.Panel) >= 3f);
+        Assert.Contains(drawn, d => d.Part == "Label" && Contrast(d.Colour, Palette.Panel) >= 4.5f);
+        if (on) Assert.Contains(drawn, d => d.Part == "Check" && Contrast(d.Colour, Palette.Night) >= 3f);
+        else Assert.DoesNotContain(drawn, d => d.Part == "Check");
+    }
+
+    // The ratio of the lighter colour's relative luminance to the darker's, each plus 0.05.
+    private static float Contrast(Color a, Color b)
+    {
+        static float Channel(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => 0.2126f * Channel(c.r) + 0.7152f * Channel(c.g) + 0.0722f * Channel(c.b);
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 }
