@@ -23,13 +23,17 @@ public sealed class RandomPlay : IDisposable
     /// <summary>How many of the last actions a finding tells.</summary>
     public const int ActionsTold = 12;
 
+    /// <summary>How many of the last actions the walk remembers: a long walk keeps no more, so
+    /// its own record does not grow with it.</summary>
+    public const int ActionsKept = 1000;
+
     /// <summary>Error lines that the game writes on purpose: the device test's torch hook, which
     /// never holds a camera, says so whenever it is stopped.</summary>
     public static readonly HashSet<string> ExpectedErrors = ["[CameraParametersAndroid] Camera not available"];
 
     private readonly string _dataPath = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lumora-walk-" + Guid.NewGuid().ToString("N"));
     private readonly Action<GameHost>? _registerMore;
-    private readonly List<(int Frame, string Action)> _actions = new();
+    private readonly RecentList<(int Frame, string Action)> _actions = new(ActionsKept);
     private readonly List<Gesture> _running = new();
     private DesktopAndroid? _android;
     private int _launches;
@@ -70,7 +74,10 @@ public sealed class RandomPlay : IDisposable
 
     public Finding? Found { get; private set; }
 
-    /// <summary>Every action taken, with the frame it began on.</summary>
+    /// <summary>How many times the game has been launched: 1 until a walk quits it.</summary>
+    public int Launches => _launches;
+
+    /// <summary>The last <see cref="ActionsKept"/> actions taken, oldest first, with the frame each began on.</summary>
     public IReadOnlyList<(int Frame, string Action)> Taken => _actions;
 
     /// <summary>Plays up to <paramref name="frames"/> frames; stops at the first fault.</summary>

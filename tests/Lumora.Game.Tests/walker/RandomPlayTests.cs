@@ -1,3 +1,4 @@
+using Lumora.Content;
 using Lumora.Engine;
 using Lumora.Scenes;
 using Lumora.Testing;
@@ -89,27 +90,38 @@ public sealed class RandomPlayTests
         using var walk = new RandomPlay(21, ShellScene.VillageName);
         walk.Untouched.Add("Leave");
         walk.Untouched.Add("Decline");
+        walk.Play(1);
+        // The rhythm game's songs, the largest things made on first use, are made now; a walk as
+        // long as the watch then opens the screens and games once and fills the smaller caches.
+        foreach (var song in DrumSongs.Names) Assert.NotNull(DrumSongs.Track(song).SongTrack);
         int step = Math.Max(frames / 10, 1);
         var kilobytes = new List<long>();
-        for (int played = 0; played < frames; played += step)
+        for (int played = 0; played < 2 * frames; played += step)
         {
             var found = walk.Play(step);
             Assert.True(found is null, found?.ToString());
-            // The records kept for tests (log lines, sounds, events) fill up to their caps; without
-            // them nothing may grow.
-            var host = walk.T.Host;
-            host.Log.Clear();
-            host.Audio.ClearRecords();
-            host.Analytics.Events.Clear();
-            host.App.OpenedUrls.Clear();
-            kilobytes.Add(GC.GetTotalMemory(forceFullCollection: true) / 1024);
+            if (played + step >= frames) kilobytes.Add(SettledKilobytes(walk));
         }
 
-        // The first half opens the screens and games once and fills caches; over the second half
-        // memory grows by no more than 5 % (measured: about 3 % over 100,000 frames).
-        long half = kilobytes[kilobytes.Count / 2 - 1], last = kilobytes[^1];
-        Assert.True(last <= half * 1.05, $"memory in KB every {step} frames: {string.Join(", ", kilobytes)}");
+        // The figure moves a few percent either way with what the walk has done (measured over
+        // 100,000 frames: 61 to 69 MB, ending 3 % above its start); a leak climbs with every reading.
+        Assert.True(kilobytes[^1] <= kilobytes[0] * 1.05, $"memory in KB every {step} frames: {string.Join(", ", kilobytes)}");
+        Assert.Equal(1, walk.Launches);
+    }
 
+    /// <summary>The heap in one and the same place, the village loaded afresh, so that what an open
+    /// screen or game holds does not count: only what is left behind does.</summary>
+    private static long SettledKilobytes(RandomPlay walk)
+    {
+        var host = walk.T.Host;
+        host.Scenes.LoadScene(ShellScene.VillageName);
+        walk.T.Run(2f);
+        // The records kept for tests (log lines, sounds, events, addresses) fill up to their caps.
+        host.Log.Clear();
+        host.Audio.ClearRecords();
+        host.Analytics.Events.Clear();
+        host.App.OpenedUrls.Clear();
+        return GC.GetTotalMemory(forceFullCollection: true) / 1024;
     }
 
     // ---- a scene with a fault put in on purpose ----

@@ -68,6 +68,8 @@ public static class WalkActions
         if (usable.Count == 0) return null;
         var control = usable[w.Random.Next(usable.Count)];
         var at = control.gameObject.rectTransform!.PixelRect.center;
+        // A control under a dialog is covered by the dialog's own: the tap would reach that one.
+        if (!Touchable(w, at)) return null;
         w.Note($"tap {Describe(control.gameObject)} at {Pixel(at)}");
         return new Gesture(Press(w, at, at));
     }
