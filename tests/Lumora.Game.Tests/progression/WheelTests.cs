@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Scenes;
 using Lumora.Testing;
 
 namespace Lumora.Tests;
@@ -182,5 +183,33 @@ public sealed class WheelTests : IDisposable
         _pointer.localRotation = Rotation.Euler(0, 0, turned);
         _t.Frame();
         Assert.Equal(after, _pointer.localEulerAngles.Z, 1);
+    }
+}
+
+/// <summary>The shop's own wheel: its tuning brings a first spin and a much later one to rest in good time.</summary>
+public sealed class ShopWheelTests : IDisposable
+{
+    private readonly TestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    [Theory]
+    // whether the deceleration has come down to its floor (a later spin), the longest coast in seconds
+    [InlineData(false, 8f)]
+    [InlineData(true, 31f)]
+    public void A_spin_of_the_shops_wheel_comes_to_rest_in_good_time(bool later, float longest)
+    {
+        GameScenes.RegisterAll(_t.Host);
+        _t.Host.Scenes.LoadScene(ShellScene.ClinicName);
+        _t.Frame();
+        var wheel = GameObject.FindObjectsOfType<WheelSpin>().Single();
+        if (later) wheel.slowDown = WheelSpin.DecelerationFloor;
+        wheel.SpinWheel(true);
+        Assert.True(_t.RunUntil(() => wheel.speed >= wheel.maxSpeed, maxSeconds: 5));
+        wheel.StopWheel();
+
+        float from = _t.Time;
+        Assert.True(_t.RunUntil(() => !wheel.stopSpin, maxSeconds: 40));
+        Assert.InRange(_t.Time - from, 2f, longest);
     }
 }
