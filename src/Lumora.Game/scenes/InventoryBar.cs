@@ -19,7 +19,7 @@ public sealed class InventoryBar : Behaviour
     /// <summary>The card behind the row; hidden while nothing with an icon is carried.</summary>
     public GameObject? card;
     /// <summary>Canvas units of the card per icon shown, the room above the icons (the title's) and beside them.</summary>
-    public float perIcon = 56f, top = 30f, side = 12f;
+    public float perIcon = 46f, top = 30f, side = 12f;
 
     private int _shownVersion = -1;
 

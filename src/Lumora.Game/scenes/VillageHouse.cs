@@ -285,8 +285,8 @@ public static class VillageHouse
             var icon = Ui.Node(card.transform, "Item" + i).AddComponent<RawImage>();
             icon.raycastTarget = false;
             var at = new Vector2(bar.side + i % InventoryBar.PerRow * bar.perIcon, -(bar.top + i / InventoryBar.PerRow * bar.perIcon));
-            icon.gameObject.Rt().Place(new Vector2(0, 1), new Vector2(48, 48), at, new Vector2(0, 1));
-            var count = Ui.Label(icon.transform, "Count", "", 16, Palette.Sand, TextAnchor.LowerRight);
+            icon.gameObject.Rt().Place(new Vector2(0, 1), new Vector2(40, 40), at, new Vector2(0, 1));
+            var count = Ui.Label(icon.transform, "Count", "", 14, Palette.Sand, TextAnchor.LowerRight);
             count.gameObject.Rt().Stretch(0, -4, -4, 0);
             icons.Add(icon);
             counts.Add(count);
