@@ -61,6 +61,13 @@ public class KeptDrawingTests
         w.Mesh = meshObject.AddComponent<MeshRenderer>();
         w.Mesh.material.shader = Shader.Find("Unlit/Color")!;
 
+        // A lit field of many small squares, so that a lamp reaches only some of its triangles.
+        var field = s.Create("Field");
+        field.transform.position = new Vector3(-6, 0.06f, -4);
+        field.AddComponent<MeshFilter>().mesh = Grid(8, 8, 1.5f);
+        var fieldRenderer = field.AddComponent<MeshRenderer>();
+        fieldRenderer.sortingOrder = -9;
+
         w.Line = s.Create("Line").AddComponent<LineRenderer>();
         w.Line.positionCount = 3;
         w.Line.SetPosition(0, new Vector3(-4, 0.2f, -3));
@@ -98,6 +105,25 @@ public class KeptDrawingTests
         view.rectTransform!.Place(Vector2.Zero, new Vector2(300, 200), new Vector2(20, 20), Vector2.Zero);
         view.AddComponent<CameraView>().camera = closeUpCamera;
         w.CloseUpView = view.rectTransform!;
+    }
+
+    /// <summary>A flat grid of squares in x–z, facing up, its triangles row by row.</summary>
+    private static Mesh Grid(int across, int deep, float side)
+    {
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        for (int z = 0; z <= deep; z++)
+            for (int x = 0; x <= across; x++)
+                vertices.Add(new Vector3(x * side, 0, z * side));
+        for (int z = 0; z < deep; z++)
+        {
+            for (int x = 0; x < across; x++)
+            {
+                int a = z * (across + 1) + x, b = a + 1, c = a + across + 1, d = c + 1;
+                triangles.AddRange([a, c, d, a, d, b]);
+            }
+        }
+        return new Mesh { vertices = vertices.ToArray(), triangles = triangles.ToArray() };
     }
 
     public static TheoryData<string> Changes =>

@@ -270,6 +270,7 @@ public abstract class Renderer : Behaviour
         public bool Relights;
         public Vector3[] Corners = [], Normals = [];
         public Color[] Albedos = [];
+        public (Vector3 Min, Vector3 Max)[] Chunks = [];
         public readonly WorldPass.Lamps Lamps = new();
         public int Count;
         public Texture2D? Texture;

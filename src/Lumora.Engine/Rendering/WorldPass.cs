@@ -57,6 +57,7 @@ internal sealed class WorldPass
     // the light, and each triangle's normal; whether the drawing made now has them.
     private Vector3[] _corners = null!, _normals = null!;
     private Color[] _albedos = null!;
+    private (Vector3 Min, Vector3 Max)[] _chunks = null!;
     private bool _recorded;
     private Texture2D? _emitted;
 
@@ -262,6 +263,7 @@ internal sealed class WorldPass
         _corners = kept.Corners;
         _normals = kept.Normals;
         _albedos = kept.Albedos;
+        _chunks = kept.Chunks;
         _count = 0;
         _emitted = null;
         _fixed = false;
@@ -279,6 +281,7 @@ internal sealed class WorldPass
         kept.Corners = _corners;
         kept.Normals = _normals;
         kept.Albedos = _albedos;
+        kept.Chunks = _chunks;
         kept.Relights = _recorded && !_fixed;
         if (kept.Relights) kept.Lamps.Take(this);
         kept.Offset = Offset;
@@ -296,6 +299,7 @@ internal sealed class WorldPass
         _bases = null!;
         _corners = _normals = null!;
         _albedos = null!;
+        _chunks = null!;
         _keeping = false;
     }
 
@@ -472,6 +476,7 @@ internal sealed class WorldPass
                 Add(screen[ic], cc);
             }
         }
+        if (record) BoxChunks();
         _recorded = record;
         EmitShifted(start, textured ? texture : null, source);
     }
@@ -603,15 +608,42 @@ internal sealed class WorldPass
         }
         var corners = kept.Corners;
         var colours = kept.Colours;
-        for (int at = 0; at + 2 < kept.Count; at += 3)
+        for (int chunk = 0; chunk * ChunkVertices < kept.Count; chunk++)
         {
-            if (!Reached(corners[at], changed) && !Reached(corners[at + 1], changed) && !Reached(corners[at + 2], changed)) continue;
-            var unit = kept.Normals[at / 3];
-            var direct = DirectLight(unit);
-            for (int i = at; i < at + 3; i++) colours[i] = Lit(kept.Albedos[i], WithLamps(direct, unit, corners[i]));
+            if (!Reached(kept.Chunks[chunk], changed)) continue;
+            int end = Math.Min((chunk + 1) * ChunkVertices, kept.Count);
+            for (int at = chunk * ChunkVertices; at + 2 < end; at += 3)
+            {
+                if (!Reached(corners[at], changed) && !Reached(corners[at + 1], changed) && !Reached(corners[at + 2], changed)) continue;
+                var unit = kept.Normals[at / 3];
+                var direct = DirectLight(unit);
+                for (int i = at; i < at + 3; i++) colours[i] = Lit(kept.Albedos[i], WithLamps(direct, unit, corners[i]));
+            }
         }
         lamps.Take(this);
         return true;
+    }
+
+    // A kept drawing's corners in runs of this many (whole triangles), each with the box round it,
+    // so that relighting passes over the runs no changed lamp reaches at one look each.
+    private const int ChunkVertices = 16 * 3;
+
+    /// <summary>Boxes each run of the recorded corners.</summary>
+    private void BoxChunks()
+    {
+        int chunks = (_count + ChunkVertices - 1) / ChunkVertices;
+        if (_chunks.Length < chunks) _chunks = new (Vector3, Vector3)[Grow(Math.Max(_chunks.Length, 4), chunks)];
+        for (int chunk = 0; chunk < chunks; chunk++)
+        {
+            int from = chunk * ChunkVertices, end = Math.Min(from + ChunkVertices, _count);
+            Vector3 min = _corners[from], max = min;
+            for (int i = from + 1; i < end; i++)
+            {
+                min = Vector3.Min(min, _corners[i]);
+                max = Vector3.Max(max, _corners[i]);
+            }
+            _chunks[chunk] = (min, max);
+        }
     }
 
     private bool IsNear(int version)
@@ -634,6 +666,19 @@ internal sealed class WorldPass
         {
             var (position, range) = _changed[k];
             if (!((position - point).LengthSquared() >= range * range)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether any point of a box may lie within reach of a changed lamp.</summary>
+    private bool Reached((Vector3 Min, Vector3 Max) box, int changed)
+    {
+        var (min, max) = box;
+        for (int k = 0; k < changed; k++)
+        {
+            var (position, range) = _changed[k];
+            var nearest = Vector3.Clamp(position, min, max);
+            if (!((position - nearest).LengthSquared() >= range * range)) return true;
         }
         return false;
     }
