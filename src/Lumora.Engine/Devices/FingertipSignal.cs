@@ -19,7 +19,7 @@ public sealed class FingertipSignal
     private const double DriftPeriod = 11.0;    // seconds
 
     private readonly Random _random;
-    private double _clock, _sinceBeat, _beatLength = 60.0 / 72.0;
+    private double _clock, _sinceBeat, _beatLength;
 
     public FingertipSignal(int seed) => _random = new Random(seed);
 
@@ -44,19 +44,27 @@ public sealed class FingertipSignal
     /// <summary>Moves time on by <paramref name="dt"/> seconds; a new beat starts when one ends.</summary>
     public void Advance(double dt)
     {
+        if (_beatLength == 0) NextBeat();
         _clock += dt;
         _sinceBeat += dt;
         while (_sinceBeat >= _beatLength)
         {
             _sinceBeat -= _beatLength;
-            double mean = 60.0 / Math.Clamp(PulseRate, 20f, 240f);
-            _beatLength = mean * (1.0 + (_random.NextDouble() - 0.5) * BeatSpread);
+            NextBeat();
         }
+    }
+
+    // The first beat, too, lasts as long as the rate asks.
+    private void NextBeat()
+    {
+        double mean = 60.0 / Math.Clamp(PulseRate, 20f, 240f);
+        _beatLength = mean * (1.0 + (_random.NextDouble() - 0.5) * BeatSpread);
     }
 
     /// <summary>The brightness now, with this frame's noise.</summary>
     public double Brightness()
     {
+        if (_beatLength == 0) NextBeat();
         double pulse = Baseline * PulseDepth;
         double breath = 0.5 * BreathDepth * pulse * Math.Sin(_clock * 2 * Math.PI / BreathPeriod);
         double drift = 0.5 * pulse * Math.Sin(_clock * 2 * Math.PI / DriftPeriod + 1.0);

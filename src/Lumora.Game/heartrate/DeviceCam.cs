@@ -14,9 +14,9 @@ namespace Lumora;
 /// Slow hearts: in the second half of a slow beat the brightness barely changes, so sensor noise
 /// and breathing would flip the beat state and count beats that are not there. The window test
 /// therefore reads the brightness smoothed over the last tenth of a second (shorter than the
-/// quick systolic change), and two flips stay apart by the de-glitch time or, when the beats are
-/// slow, by a little under half a beat (<see cref="BeatIntervalTracker"/>). At 180 beats a minute
-/// that spacing is still below the usual de-glitch time, so fast hearts are measured as before.
+/// quick systolic change), and a flip to RED counts as a beat only once the quick darkening that
+/// starts a beat has come since the last one (<see cref="BeatFallDetector"/>); every beat of a
+/// pulse, slow or fast, has one.
 /// </summary>
 public sealed class DeviceCam : Behaviour
 {
@@ -56,10 +56,6 @@ public sealed class DeviceCam : Behaviour
     public const float kTextUpdateInterval = 0.6f;
     /// <summary>The window test reads the mean brightness of this long (seconds).</summary>
     public const float kSmoothingTime = 0.1f;
-    /// <summary>Slow beats keep two flips apart by this share of the beat interval, less
-    /// <see cref="kSlowBeatMargin"/> seconds.</summary>
-    public const float kSlowBeatShare = 0.45f;
-    public const float kSlowBeatMargin = 0.05f;
 
     // ---- measurement state ----
     public int heartRateAvg;
@@ -75,6 +71,8 @@ public sealed class DeviceCam : Behaviour
     public float mLastTextUpdateTime;
     public float mLastActivityTime;
     public float lastFlipTime;
+    /// <summary>When the last beat was counted (the last flip to RED).</summary>
+    public float lastBeatTime;
     public int failCount;
     public int failMsgCount;
     public int pulseAnimHash, warningFadeInAnimHash, warningFadeOutAnimHash;
@@ -107,7 +105,7 @@ public sealed class DeviceCam : Behaviour
     /// smoothing; as many as <see cref="recentCount"/> are real.</summary>
     public static float[] recentSamples = new float[4];
     public static int recentCount, recentIndex;
-    public static readonly BeatIntervalTracker beatIntervals = new();
+    public static readonly BeatFallDetector beatFalls = new();
 
     /// <summary>Puts the class-wide measurement state back to how the program starts. For tests,
     /// which must not inherit each other's windows.</summary>
@@ -128,12 +126,12 @@ public sealed class DeviceCam : Behaviour
         ForgetPulse();
     }
 
-    /// <summary>A finger laid on anew shows a pulse of its own: the smoothing and the beat
-    /// interval start again.</summary>
+    /// <summary>A finger laid on anew shows a pulse of its own: the smoothing and the falls start
+    /// again.</summary>
     private static void ForgetPulse()
     {
         recentCount = recentIndex = 0;
-        beatIntervals.Reset();
+        beatFalls.Reset();
     }
 
     // ---- lifecycle ----
@@ -320,14 +318,15 @@ public sealed class DeviceCam : Behaviour
         averageArray[averageIndex] = s;
         averageIndex++;
 
+        beatFalls.Observe(s, t);
         var newType = s < min ? TYPE.GREEN : s > max ? TYPE.RED : currentType;
-        beatIntervals.Observe(newType, t, kDeglitchDuration);
-        if (newType != currentType && t - lastFlipTime >= DeglitchTime())
+        if (newType != currentType && t - lastFlipTime >= kDeglitchDuration && (newType != TYPE.RED || FellSinceLastBeat()))
         {
             lastFlipTime = t;
             currentType = newType;
             if (newType == TYPE.RED)
             {
+                lastBeatTime = t;
                 beats++;
                 Debug.Log(BeatLine(beats));
                 pulseAnimator?.Play(pulseAnimHash);
@@ -434,13 +433,13 @@ public sealed class DeviceCam : Behaviour
         return sum / n;
     }
 
-    /// <summary>The least time between two flips of the beat state: the de-glitch time, or for
-    /// slow beats a little under half a beat, so that noise on the long flat end of a slow beat
-    /// cannot flip the state away and back.</summary>
-    private float DeglitchTime()
+    /// <summary>Whether a beat's quick darkening has begun since the last beat was counted (or
+    /// none has been seen yet, as the finger is laid on): the long flat end of a slow beat has
+    /// none, so noise there cannot count a beat of its own.</summary>
+    private bool FellSinceLastBeat()
     {
-        float interval = beatIntervals.Interval;
-        return interval > 0 ? MathF.Max(kDeglitchDuration, kSlowBeatShare * interval - kSlowBeatMargin) : kDeglitchDuration;
+        float fall = beatFalls.LastFallStart;
+        return fall < 0 || fall > lastBeatTime;
     }
 
     /// <summary>Resizes the rolling window to the sample rate: 30 samples a second keep 6 slots, 15 or fewer give 3.</summary>

@@ -13,8 +13,9 @@ namespace Lumora.Tests;
 /// </summary>
 public sealed class MeasurerAccuracyTests
 {
-    // Each seed has a signal of its own: (share of the brightness the pulse takes, noise as a share of the pulse).
-    private static readonly (double Depth, double Noise)[] Signals = [(0.015, 0.03), (0.01, 0.04), (0.02, 0.03)];
+    // Each seed has a signal of its own: (share of the brightness the pulse takes, noise as a share
+    // of the pulse). The last is the faintest, noisiest fingertip met in practice.
+    private static readonly (double Depth, double Noise)[] Signals = [(0.015, 0.03), (0.01, 0.04), (0.02, 0.03), (0.01, 0.05)];
 
     public static TheoryData<int, int> Cases()
     {
