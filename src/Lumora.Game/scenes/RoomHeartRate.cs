@@ -17,7 +17,7 @@ namespace Lumora.Scenes;
 /// </summary>
 public static class RoomHeartRate
 {
-    public const string Question = "Shall we measure your heart rate together?";
+    private const float ChoiceRow = 56f;
     public const string ThanksYes = "Thank you! Tuvo will remember how you feel.";
     public const string ThanksNo = "Thank you for telling Tuvo. Feelings are not always easy to name.";
 
@@ -33,6 +33,8 @@ public static class RoomHeartRate
         (manager.balloon, manager.balloonAnim, _) = HeartRateProps.Balloon(tuvo);
 
         void Open() => HeartRateScreen.Open(parts);
+        // The room's choices are in Tuvo's own greeting; the screen's welcome card is the village's.
+        parts.Entry.SetActive(false);
         if (manager.welcomePanel is { } welcome) BuildWelcome(welcome, parts, manager, Open);
         parts.MeasureNow.onClick.AddPersistentListener(() =>
         {
@@ -134,21 +136,29 @@ public static class RoomHeartRate
     }
 
     /// <summary>The greeting's choices: a card at the top, shown exactly while the greeting is.</summary>
+    /// <summary>Tuvo's greeting bubble grows a row for the two heart-rate choices, above its "Not now".</summary>
     private static void BuildWelcome(GameObject welcome, HeartRateScreenParts p, TuvoManager m, Action open)
     {
-        var card = p.Entry.transform;
-        HeartRateScreen.TopText(card, Question);
-        void Choice(string name, string caption, Color colour, float x, Action act) =>
-            HeartRateScreen.RowChoice(card, name, caption, colour, x, 230).onClick.AddPersistentListener(() =>
+        var bubble = welcome.Rt();
+        bubble.sizeDelta += new Vector2(0, ChoiceRow);
+        // The greeting keeps its place at the top: its stretched box loses the row at the bottom.
+        if (welcome.transform.Find("DialogText")?.gameObject.Rt() is { } text)
+        {
+            text.sizeDelta -= new Vector2(0, ChoiceRow);
+            text.anchoredPosition += new Vector2(0, ChoiceRow * (1 - text.pivot.Y));
+        }
+        void Choice(string name, string caption, Color colour, float x, Action act)
+        {
+            var b = Ui.Button(welcome.transform, name, caption, colour, 22);
+            b.gameObject.Rt().Place(new Vector2(0, 0), new Vector2(190, 44), new Vector2(x, 14 + ChoiceRow), new Vector2(0, 0));
+            b.onClick.AddPersistentListener(() =>
             {
                 welcome.SetActive(false);
                 open();
                 act();
             });
-        Choice("Measure", "Measure with Tuvo", Palette.Mint, -125, m.StartHRAfterWelcome);
-        Choice("WhyItMatters", "Why it matters", Palette.Sky, 125, m.FirstRunCheck);
-        var follows = p.Root.AddComponent<ShowWith>();
-        follows.worlds = [welcome];
-        follows.shown = [p.Entry];
+        }
+        Choice("Measure", "Measure with Tuvo", Palette.Mint, 18, m.StartHRAfterWelcome);
+        Choice("WhyItMatters", "Why it matters", Palette.Sky, 222, m.FirstRunCheck);
     }
 }

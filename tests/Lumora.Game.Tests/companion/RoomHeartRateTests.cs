@@ -32,7 +32,7 @@ public sealed class RoomHeartRateTests : IDisposable
     private void Measure()
     {
         T.Run(RoomFixture.WakeTime + 0.1f);
-        T.Tap(GameObject.Find("HeartRateScreen/Screen/EntryPanel/Measure")!);
+        T.Tap(GameObject.Find("Speech/WelcomePanel/Measure")!);
         Assert.False(M.welcomePanel!.activeSelf);
         Assert.Equal(TuvoManager.TuvoState.Wakeup, M.tuvoState);
         T.Run(6f);
@@ -54,7 +54,7 @@ public sealed class RoomHeartRateTests : IDisposable
     public void Tuvo_turns_its_back_to_watch_the_phone_and_turns_round_again_after_the_result()
     {
         T.Run(RoomFixture.WakeTime + 0.1f);
-        T.Tap(GameObject.Find("HeartRateScreen/Screen/EntryPanel/Measure")!);
+        T.Tap(GameObject.Find("Speech/WelcomePanel/Measure")!);
         var tuvo = M.tuvo!.transform;
         var seen = Timeline.Watch(T, 5.1f, () => Dialog, _room.Body, M.phoneAnim!);
         Timeline.AssertAt(seen, "Lets measure your heart rate", 1f);
