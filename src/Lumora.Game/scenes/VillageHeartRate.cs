@@ -85,9 +85,9 @@ public static class VillageHeartRate
         if (tuvo.GetComponent<CapsuleCollider>() is { } capsule) capsule.enabled = false;
     }
 
-    /// <summary>The view starts close on Tuvo, its middle in the middle of the view; the hand-over's
-    /// glide eases it out to follow Tuvo round the village.</summary>
-    /// <summary>The village's view (the game camera the main camera stands in for) close on Tuvo.</summary>
+    /// <summary>The village's view (the game camera the main camera stands in for) starts close on
+    /// Tuvo, its middle in the middle of the view; the hand-over's glide eases it out to follow Tuvo
+    /// round the village.</summary>
     private static void CloseView(GameCamera view)
     {
         view.Lens.orthographicSize = CloseViewSize;
