@@ -171,6 +171,10 @@ public static class ColouringBookScenes
     {
         var root = Ui.Node(parent, name);
         root.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(600, 280), Vector2.Zero);
+        // A soft rim sets the white card apart from the white sheet it may stand on.
+        var rim = Ui.Box(root.transform, "Rim", InkText.WithAlpha(0.22f), ImageShape.Rounded, 35);
+        rim.raycastTarget = false;
+        rim.gameObject.Rt().Stretch(-3, -3, -3, -3);
         var card = Ui.Box(root.transform, "Card", Color.white, ImageShape.Rounded, 32);
         card.gameObject.Rt().Stretch();
         card.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(0, -8);

@@ -78,6 +78,24 @@ public sealed class ColouringBookTests : CreativeTest
         Assert.Equal(0, Holder.lastPartSortingOrder);
     }
 
+    [Theory]
+    [InlineData("Fill")]
+    [InlineData("Stamp")]
+    public void WithoutAChosenContentAPressNeitherFillsNorStamps(string tool)
+    {
+        Choose(tool);
+        Manager.currentToolContent = null;
+        var (colour, order) = (Part("Belly").GetComponent<SpriteRenderer>()!.color, Order("Belly"));
+
+        Stroke(PartOnScreen("Belly"));
+
+        Assert.Equal(colour, Part("Belly").GetComponent<SpriteRenderer>()!.color);
+        Assert.Equal(order, Order("Belly"));
+        Assert.Equal(0, Holder.lastPartSortingOrder);
+        Assert.Equal(0, Holder.transform.childCount);
+        Assert.DoesNotContain(T.Host.Audio.Played, p => p.Clip == "PaintFill");
+    }
+
     [Fact]
     public void ClearingAfterTheQuestionRemovesOnlyThisCharactersDrawingAndWhitensItsParts()
     {
