@@ -118,15 +118,27 @@ public sealed class HeartRateWalkTests : IDisposable
         Assert.True(Vector3.Distance(tuvo.transform.position, start) > 2.5f);
     }
 
-    [Fact]
-    public void Measuring_with_Tuvo_allocates_nothing_per_frame()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Measuring_with_Tuvo_allocates_nothing_per_frame(bool village)
     {
         _t.Host.RenderEveryFrame = true;
-        _t.Host.Scenes.LoadScene(ShellScene.VillageName);
-        // The gull's one flight across the sky (14 s) ends before the measurement starts.
-        _t.Run(14.5f);
-        Tap(Screen + "EntryPanel/Measure");
-        _t.Run(5.1f);
+        if (village)
+        {
+            _t.Host.Scenes.LoadScene(ShellScene.VillageName);
+            // The gull's one flight across the sky (14 s) ends before the measurement starts.
+            _t.Run(14.5f);
+            Tap(Screen + "EntryPanel/Measure");
+            _t.Run(5.1f);
+        }
+        else
+        {
+            _t.Host.Scenes.LoadScene(ShellScene.ClinicName);
+            _t.Run(RoomFixture.WakeTime + 0.1f);
+            Tap("Speech/WelcomePanel/Measure");
+            _t.Run(6.1f);
+        }
         Tap(Screen + "RightColumn/Phone/PhoneScreen/StartButton");
         _t.Run(1f);
         _camera.FingerOn = true;
