@@ -15,11 +15,12 @@ namespace Lumora.ItemPlacement;
 /// player decorates, the framework is switched off and its menus "TopBar" and "InventoryMenu" hide.
 /// </summary>
 /// <remarks>
-/// Beyond what the slot selection asks: a purchase writes the stock file and runs the framework's
+/// Besides the plain flow: a purchase writes the stock file and runs the framework's
 /// auto-save at once, so coins and stock agree even if the game is killed; after an equip or a
 /// clear the buy button is labelled and enabled again by the preview's rule (so a press under
 /// "Equip" never buys a second copy); a missing "TopBar", "InventoryMenu", animator on the player
-/// or filter entry is logged once and that step skipped. The house files' own rules are in
+/// or filter entry is logged once and that step skipped; leaving gives the pointer cursor back as
+/// it was before (the desktop's mouse stands in for the finger and stays shown). The house files' own rules are in
 /// <see cref="HouseInventory"/> and <see cref="LoadSlots"/>.
 /// </remarks>
 public sealed partial class ItemPlacementManager : Behaviour
