@@ -7,7 +7,8 @@ namespace Lumora.Scenes;
 /// The colouring book's game scene: the current character on a white sheet in the middle, the
 /// tools on the left (crayon, brush, fill, stamp) with the three line thicknesses, the strip of
 /// the current tool's contents on the right, and along the top the way back to the album, the
-/// character counter between its arrows and the trash. The system cursor is hidden over the
+/// character counter between its arrows and the trash (in a tall window the contents in a row
+/// under the top bar and the tools in a row at the bottom). The system cursor is hidden over the
 /// scene; the drawn cursor (an arrow, or the tool's picture over the drawing area) follows the
 /// pointer. Drawings live in the holders under the surviving canvas "DrawCanvas".
 ///
@@ -62,9 +63,11 @@ public static class ColouringBookGame
         manager.cursor = Cursor(scene);
 
         var ui = Ui.Canvas(scene, "GameUI", 1);
-        DrawArea(ui.transform, events);
+        var layout = new Layout { Canvas = ui, Camera = camera.transform };
+        layout.DrawArea = DrawArea(ui.transform, events);
         TopBar(ui.transform, events, manager);
-        Tools(ui.transform, templates.transform, events, manager);
+        Tools(ui.transform, templates.transform, events, manager, layout);
+        ui.gameObject.AddComponent<TallLayout>().apply = size => layout.Apply(tall: size.Y > size.X);
 
         ColouringBookScenes.WhiteArea(ui.transform);
         var (_, yes, no) = ColouringBookScenes.Question(ui.transform, UIEvents.TrashDialogName, "Clear this drawing?", "Clear", "Keep");
@@ -145,10 +148,9 @@ public static class ColouringBookGame
 
     // ---- the interface ----
 
-    private static void DrawArea(Transform ui, UIEvents events)
+    private static RectTransform DrawArea(Transform ui, UIEvents events)
     {
         var area = Ui.Box(ui, "DrawArea", Color.clear, ImageShape.Rectangle);
-        area.gameObject.Rt().Stretch(190, 10, 240, 100);
         var trigger = area.gameObject.AddComponent<EventTrigger>();
         trigger.onPointerEnter.AddPersistentListener(events.EnableGameManager);
         trigger.onPointerEnter.AddPersistentListener(events.ChangeCursorToCurrentSprite);
@@ -157,6 +159,7 @@ public static class ColouringBookGame
         trigger.onPointerDown.AddPersistentListener(events.OnDrawAreaClickDown);
         trigger.onPointerUp.AddPersistentListener(events.OnDrawAreaClickUp);
         area.gameObject.AddComponent<EnterIfAlreadyOver>();
+        return area.gameObject.Rt();
     }
 
     private static void TopBar(Transform ui, UIEvents events, GameManager manager)
@@ -192,22 +195,18 @@ public static class ColouringBookGame
         ("Stamp", ToolFeature.Stamp, ColouringArt.Stamp),
     ];
 
-    private static void Tools(Transform ui, Transform templates, UIEvents events, GameManager manager)
+    private static void Tools(Transform ui, Transform templates, UIEvents events, GameManager manager, Layout layout)
     {
         var left = Ui.Box(ui, "ToolPanel", Color.white.WithAlpha(0.85f), ImageShape.Rounded, 28);
         left.raycastTarget = false;
-        var leftRt = left.gameObject.Rt();
-        (leftRt.anchorMin, leftRt.anchorMax, leftRt.pivot) = (new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f));
-        (leftRt.sizeDelta, leftRt.anchoredPosition) = (new Vector2(160, -120), new Vector2(18, -45));
+        layout.ToolPanel = left.gameObject.Rt();
         var right = Ui.Box(ui, "ContentPanel", Color.white.WithAlpha(0.85f), ImageShape.Rounded, 28);
         right.raycastTarget = false;
-        var rightRt = right.gameObject.Rt();
-        (rightRt.anchorMin, rightRt.anchorMax, rightRt.pivot) = (new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f));
-        (rightRt.sizeDelta, rightRt.anchoredPosition) = (new Vector2(216, -120), new Vector2(-18, -45));
+        layout.ContentPanel = right.gameObject.Rt();
         var strip = Ui.Node(right.transform, "Contents");
-        strip.Rt().Place(new Vector2(0.5f, 1), new Vector2(196, 400), new Vector2(0, -20), new Vector2(0.5f, 1));
         var grid = strip.AddComponent<GridLayoutGroup>();
-        (grid.constraint, grid.constraintCount, grid.paddingLeft) = (GridLayoutGroup.Constraint.FixedColumnCount, 2, 4);
+        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        (layout.Contents, layout.Grid, layout.Fitter) = (strip.Rt(), grid, strip.AddComponent<ContentSizeFitter>());
         manager.toolContentsParent = grid;
 
         var material = new Material(Shader.Find("Sprites/Default")!);
@@ -216,7 +215,8 @@ public static class ColouringBookGame
         {
             var (name, feature, picture) = ToolKinds[t];
             var button = Ui.Box(left.transform, name, Color.white, ImageShape.Rectangle);
-            button.gameObject.Rt().Place(new Vector2(0.5f, 1), feature == ToolFeature.Stamp ? new Vector2(76, 76) : new Vector2(38, 88), new Vector2(0, -22 - t * 128), new Vector2(0.5f, 1));
+            button.gameObject.Rt().sizeDelta = feature == ToolFeature.Stamp ? new Vector2(76, 76) : new Vector2(38, 88);
+            layout.ToolButtons[t] = button.gameObject.Rt();
             Ui.Label(button.transform, "Label", name, 20, ColouringBookScenes.InkText).gameObject.Rt()
                 .Place(new Vector2(0.5f, 0), new Vector2(140, 26), new Vector2(0, -4), new Vector2(0.5f, 1));
             var tool = button.gameObject.AddComponent<Tool>();
@@ -243,7 +243,8 @@ public static class ColouringBookGame
         {
             float d = 18 + 14 * i;
             var size = Ui.Box(left.transform, "Thickness" + i, ColouringBookScenes.InkText, ImageShape.Ellipse);
-            size.gameObject.Rt().Place(new Vector2(0.5f, 0), new Vector2(d, d), new Vector2(-48 + 48 * i, 40), new Vector2(0.5f, 0.5f));
+            size.gameObject.Rt().sizeDelta = new Vector2(d, d);
+            layout.Thicknesses[i] = size.gameObject.Rt();
             var thickness = size.gameObject.AddComponent<ThicknessSize>();
             thickness.value = Thicknesses[i];
             size.gameObject.AddComponent<Button>().onClick.AddPersistentListener(() => events.ThicknessSizeEvent(thickness));
@@ -251,6 +252,58 @@ public static class ColouringBookGame
             if (i == 1) manager.currentThickness = thickness;
         }
         manager.thicknessSizeImages = sizes;
+    }
+
+    /// <summary>
+    /// Where the panels stand. Wide windows: the tools in a column on the left, the contents in
+    /// two columns on the right, the sheet between them. Tall ones (the canvas then laid out for a
+    /// width of 720 units, so that the controls stay large): the contents in a row under the top
+    /// bar, the tools and thicknesses in a row at the bottom, the sheet between them.
+    /// </summary>
+    private sealed class Layout
+    {
+        public required Canvas Canvas;
+        public required Transform Camera;
+        public RectTransform DrawArea = null!, ToolPanel = null!, ContentPanel = null!, Contents = null!;
+        public GridLayoutGroup Grid = null!;
+        public ContentSizeFitter Fitter = null!;
+        public readonly RectTransform[] ToolButtons = new RectTransform[ToolKinds.Length];
+        public readonly RectTransform[] Thicknesses = new RectTransform[ColouringBookGame.Thicknesses.Length];
+
+        public void Apply(bool tall)
+        {
+            Canvas.referenceResolution = new Vector2(tall ? 720 : 1280, 720);
+            Camera.position = tall ? new Vector3(0, 0.53f, -10) : new Vector3(0.2f, 0.35f, -10);
+            var middle = new Vector2(0.5f, 0.5f);
+            if (tall)
+            {
+                DrawArea.Stretch(10, 170, 10, 255);
+                Panel(ToolPanel, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(-24, 150), new Vector2(0, 12));
+                Panel(ContentPanel, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-24, 150), new Vector2(0, -96));
+                Contents.Place(new Vector2(0.5f, 1), new Vector2(680, 130), new Vector2(0, -10), new Vector2(0.5f, 1));
+                (Grid.constraintCount, Grid.paddingLeft, Fitter.fitWidth) = (6, 0, true);
+                for (int t = 0; t < ToolButtons.Length; t++)
+                    ToolButtons[t].Place(middle, ToolButtons[t].sizeDelta, new Vector2(-290 + 105 * t, 14));
+                for (int i = 0; i < Thicknesses.Length; i++)
+                    Thicknesses[i].Place(middle, Thicknesses[i].sizeDelta, new Vector2(140 + 62 * i, 0));
+            }
+            else
+            {
+                DrawArea.Stretch(190, 10, 240, 100);
+                Panel(ToolPanel, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(160, -120), new Vector2(18, -45));
+                Panel(ContentPanel, new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(216, -120), new Vector2(-18, -45));
+                Contents.Place(new Vector2(0.5f, 1), new Vector2(196, 400), new Vector2(0, -20), new Vector2(0.5f, 1));
+                (Grid.constraintCount, Grid.paddingLeft, Fitter.fitWidth) = (2, 4, false);
+                var top = new Vector2(0.5f, 1);
+                for (int t = 0; t < ToolButtons.Length; t++)
+                    ToolButtons[t].Place(top, ToolButtons[t].sizeDelta, new Vector2(0, -22 - t * 128), top);
+                for (int i = 0; i < Thicknesses.Length; i++)
+                    Thicknesses[i].Place(new Vector2(0.5f, 0), Thicknesses[i].sizeDelta, new Vector2(-48 + 48 * i, 40), middle);
+            }
+        }
+
+        private static void Panel(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Vector2 at) =>
+            (rt.anchorMin, rt.anchorMax, rt.pivot, rt.sizeDelta, rt.anchoredPosition) = (anchorMin, anchorMax, pivot, size, at);
     }
 
     /// <summary>A content button: its picture, its colour, a drop shadow and the selected look.</summary>

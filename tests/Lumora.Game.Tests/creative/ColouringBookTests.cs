@@ -78,6 +78,27 @@ public sealed class ColouringBookTests : CreativeTest
         Assert.Equal(0, Holder.lastPartSortingOrder);
     }
 
+    [Fact]
+    public void InATallWindowTheContentsStandAboveTheSheetTheToolsBelowItAndBothStillWork()
+    {
+        (T.Host.ScreenWidth, T.Host.ScreenHeight) = (560, 720);
+        T.Frames(2);
+
+        // Screen pixels count up from the bottom; the sheet runs 3 units above and below its middle.
+        float sheetTop = OnScreen(new Vector3(0, 3, 0)).Y, sheetBottom = OnScreen(new Vector3(0, -3, 0)).Y;
+        var crayon = Middle(Named("Crayon"));
+        Assert.True(Middle(Named("Stamp")).Y < sheetBottom && crayon.Y < sheetBottom);
+        Assert.Equal(crayon.Y, Middle(Named("Fill")).Y, 20f);
+        var contents = ToolNamed("Crayon").contents;
+        Assert.True(Middle(contents[0]!).Y > sheetTop);
+        Assert.Equal(Middle(contents[0]!).Y, Middle(contents[5]!).Y, 1f);
+
+        Choose("Fill");
+        T.Tap(Middle(ToolNamed("Fill").contents[4]!));
+        Stroke(PartOnScreen("Belly"));
+        Assert.Equal(ColouringArt.Colours[4].Colour, Part("Belly").GetComponent<SpriteRenderer>()!.color);
+    }
+
     [Theory]
     [InlineData("Fill")]
     [InlineData("Stamp")]
