@@ -27,6 +27,8 @@ public sealed class DesktopInput
     private readonly SimulatedMicrophone? _microphone;
     private readonly WheelPinch _pinch = new();
     private int _screenHeight;
+    private Vector2? _firstMouse;
+    private bool _mouseSeen;
 
     /// <summary>Call once the window is open: it listens to the window's mouse buttons.</summary>
     public DesktopInput(InputState input, ISimulatedFinger? finger, EngineLog log, SimulatedMicrophone? microphone = null)
@@ -47,6 +49,10 @@ public sealed class DesktopInput
         _buttons?.Drain(_onButton);
         var mouse = GetMousePosition();
         _window.Pointer(mouse, IsMouseButtonDown(MouseButton.Left), screenHeight);
+        // Until the mouse moves or presses in the window, the position it reports is only a default.
+        _firstMouse ??= mouse;
+        _mouseSeen |= mouse != _firstMouse || IsMouseButtonDown(MouseButton.Left);
+        _input.PointerInWindow = _mouseSeen && IsCursorOnScreen();
         _pinch.Feed(_input, GetMouseWheelMove(), new Vector2(mouse.X, screenHeight - mouse.Y));
 
         bool returnPressed = false;

@@ -73,6 +73,10 @@ public sealed class InputState
     public bool PointerUp { get; private set; }
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Whether a mouse pointer is over the window where the game can see it: the desktop
+    /// clears it until the mouse first moves or presses there, and while it is outside.</summary>
+    public bool PointerInWindow { get; set; } = true;
     public Vector3 Acceleration { get; set; } = new(0, 0, -1);
 
     // ---- fed by the window or a test ----
@@ -252,6 +256,8 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => button == 0 && S.PointerDown;
     public static bool GetMouseButtonUp(int button) => button == 0 && S.PointerUp;
     public static Vector3 mousePosition => new(S.PointerPosition, 0);
+    /// <summary>Whether the mouse pointer is over the window (and <see cref="mousePosition"/> is where it is).</summary>
+    public static bool pointerInWindow => S.PointerInWindow;
     public static int touchCount => S.TouchCount;
     public static Touch GetTouch(int index) => S.GetTouch(index);
     public static Vector3 acceleration => S.Acceleration;

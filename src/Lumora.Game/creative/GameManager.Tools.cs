@@ -24,12 +24,17 @@ public sealed partial class GameManager
 
     // A close of the gate refused during a stroke, applied when the stroke ends.
     private static bool _closeAtRelease;
+    private bool? _cursorShown;
 
     // ---- every frame ----
 
     protected override void Update()
     {
-        if (cursor is not null) cursor.transform.position = PointerWorldPosition();
+        if (cursor is not null)
+        {
+            cursor.transform.position = PointerWorldPosition();
+            ShowCursor(IsHandheld || Input.pointerInWindow);
+        }
         if (!interactable || currentTool is null) return;
         if (!IsHandheld)
         {
@@ -110,6 +115,14 @@ public sealed partial class GameManager
     }
 
     // ---- the cursor ----
+
+    // A mouse that has not come into the window yet has no place to be drawn at.
+    private void ShowCursor(bool shown)
+    {
+        if (_cursorShown == shown) return;
+        _cursorShown = shown;
+        foreach (var sprite in cursor!.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) sprite.enabled = shown;
+    }
 
     public void ChangeCursorToArrow()
     {

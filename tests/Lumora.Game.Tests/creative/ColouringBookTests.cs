@@ -236,6 +236,21 @@ public sealed class ColouringBookTests : CreativeTest
     }
 
     [Fact]
+    public void TheDrawnCursorShowsOnlyWhileTheMouseIsInTheWindow()
+    {
+        var sprites = Manager.cursor!.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
+        Assert.Equal(2, sprites.Length);
+
+        T.Input.PointerInWindow = false;
+        T.Frame();
+        Assert.All(sprites, s => Assert.False(s.enabled));
+
+        T.Input.PointerInWindow = true;
+        T.Frame();
+        Assert.All(sprites, s => Assert.True(s.enabled));
+    }
+
+    [Fact]
     public void TheCursorFollowsThePointerAsAnArrowOutsideAndAsTheToolInsideTheDrawingArea()
     {
         var cursor = Manager.cursor!;
