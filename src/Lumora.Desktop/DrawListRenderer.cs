@@ -8,8 +8,8 @@ namespace Lumora.Desktop;
 /// <summary>
 /// Turns the engine's draw list into Raylib calls, back to front, into a picture of the screen
 /// that it keeps between frames. Each frame it redraws only what changed (<see cref="FrameDamage"/>):
-/// nothing when the frame is the last one again, the changed part when it is small, else the whole
-/// picture; entries wholly outside the part being drawn are skipped. With anti-aliasing asked for
+/// nothing when the frame is the last one again, the changed parts when they are small, else the
+/// whole picture; entries wholly outside the part being drawn are skipped. With anti-aliasing asked for
 /// (<see cref="QualitySettings.antiAliasing"/> of 2 or more) the picture is kept at twice the
 /// screen's size and smoothed down when shown; without it, shapes still get smooth edges of their own.
 /// </summary>
@@ -39,11 +39,15 @@ public sealed class DrawListRenderer : IDisposable
     {
         KeepPicture(width, height, antiAliasing >= 2 ? 2f : 1f);
         var screen = new Rect(0, 0, width, height);
-        var change = _damage.Compare(list, screen, out var region);
+        var change = _damage.Compare(list, screen);
         if (change == FrameDamage.Change.None) return false;
+        _text.Prepare(list, new ScreenSpace(_height, _scale));
         BeginTextureMode(_picture);
         if (change == FrameDamage.Change.Whole) Draw(list, screen, cut: null);
-        else Draw(list, region, cut: region);
+        else
+        {
+            foreach (var region in _damage.Regions) Draw(list, region, cut: region);
+        }
         EndTextureMode();
         _textures.EndFrame();
         _text.EndFrame();
@@ -81,7 +85,6 @@ public sealed class DrawListRenderer : IDisposable
     private void Draw(DrawList list, Rect area, Rect? cut)
     {
         var screen = new ScreenSpace(_height, _scale);
-        _text.Prepare(list, screen);
         var clip = new Clipping(cut, screen);
         clip.Apply(null);
         ClearBackground(ScreenSpace.Colour(list.Background));

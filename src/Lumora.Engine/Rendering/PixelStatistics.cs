@@ -20,25 +20,26 @@ public static class PixelStatistics
         if (Vector.IsHardwareAccelerated && pixels.Length >= Vector<uint>.Count)
         {
             // Each 32-bit lane holds one pixel. Masking keeps red and blue (bytes 0 and 2) as two
-            // 16-bit halves, and the pixel shifted by a byte gives green and alpha the same way, so
-            // two additions sum four channels; the halves are widened every so often.
+            // 16-bit halves, and green where it stands (256 times its value), so two masks and two
+            // additions sum the three channels; the halves are widened every so often.
             var vectors = MemoryMarshal.Cast<uint, Vector<uint>>(pixels);
-            var pairs = new Vector<uint>(0x00FF00FFu);
+            var redBlueMask = new Vector<uint>(0x00FF00FFu);
+            var greenMask = new Vector<uint>(0x0000FF00u);
             var low = new Vector<uint>(0xFFFFu);
             for (int v = 0; v < vectors.Length;)
             {
-                Vector<uint> redBlue = default, greenAlpha = default;
-                int end = Math.Min(vectors.Length, v + StepsPerFlush);
-                for (; v < end; v++)
+                Vector<uint> redBlue = default, green = default;
+                var block = vectors.Slice(v, Math.Min(vectors.Length - v, StepsPerFlush));
+                foreach (var p in block)
                 {
-                    var p = vectors[v];
-                    redBlue += p & pairs;
-                    greenAlpha += Vector.ShiftRightLogical(p, 8) & pairs;
+                    redBlue += p & redBlueMask;
+                    green += p & greenMask;
                 }
-                // At most 256 × 255 a lane: the lanes' total fits 32 bits.
+                v += block.Length;
+                // At most 256 × 255 a half and 256 × 255 × 256 a green lane: the lanes' totals fit 32 bits.
                 r += Vector.Sum(redBlue & low);
                 b += Vector.Sum(Vector.ShiftRightLogical(redBlue, 16));
-                g += Vector.Sum(greenAlpha & low);
+                g += Vector.Sum(Vector.ShiftRightLogical(green, 8));
             }
             i = vectors.Length * Vector<uint>.Count;
         }
