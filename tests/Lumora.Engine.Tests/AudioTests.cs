@@ -47,6 +47,27 @@ public class AudioTests : EngineTest
     }
 
     [Fact]
+    public void Sounds_started_every_frame_keep_the_latest_records_and_allocate_nothing()
+    {
+        var clip = Tone(0.05f, "Tick");
+        var source = MakeSource("Ticker", clip);
+        void Tick()
+        {
+            source.PlayOneShot(clip);
+            source.Stop();
+            Game.Frame();
+        }
+        Tick(); // the source's and the frame's first use take their room
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < 2500; i++) Tick();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2000, Audio.Played.Count);
+        Assert.Equal(2000, Audio.Stopped.Count);
+        Assert.Equal(Game.Host.TimeState.FrameCount - 1, Audio.Played[^1].Frame);
+        Assert.Equal(Audio.Played[^1].Frame - 1999, Audio.Played[0].Frame);
+    }
+
+    [Fact]
     public void A_looping_clip_plays_until_it_is_stopped_and_its_time_wraps()
     {
         var source = MakeSource("Loop", Tone(0.5f), s => { s.loop = true; s.pitch = 1.5f; });

@@ -11,14 +11,15 @@ public readonly record struct AudioRecord(string Source, string Clip, int Frame)
 /// </summary>
 public sealed class AudioSystem
 {
-    // A long session must not keep every click; tests look at far fewer.
-    private const int RecordCapacity = 10000;
+    // A long session must not keep every click; tests look at far fewer. The records' room is
+    // taken when the game starts, so a sound started in a frame never makes the frame allocate.
+    private const int RecordCapacity = 2000;
 
     private readonly GameHost _host;
     private readonly List<AudioSource> _active = new();
     private readonly List<AudioSource> _pass = new();
-    private readonly List<AudioRecord> _played = new();
-    private readonly List<AudioRecord> _stopped = new();
+    private readonly RecentList<AudioRecord> _played = new(RecordCapacity);
+    private readonly RecentList<AudioRecord> _stopped = new(RecordCapacity);
     private readonly List<AudioListener> _listeners = new();
     // Every listener that has been switched on and is not destroyed: while there are any, one must be on to hear.
     private readonly List<AudioListener> _known = new();
@@ -28,11 +29,11 @@ public sealed class AudioSystem
     /// <summary>Where the sounds go; null plays nothing.</summary>
     public IAudioOutput? Output { get; set; }
 
-    /// <summary>Every <see cref="AudioSource.Play"/> and <see cref="AudioSource.PlayOneShot"/> that started a clip, oldest first.</summary>
+    /// <summary>The latest 2000 <see cref="AudioSource.Play"/> and <see cref="AudioSource.PlayOneShot"/> calls that started a clip, oldest first.</summary>
     public IReadOnlyList<AudioRecord> Played => _played;
 
-    /// <summary>Every stop of a source that was playing or paused (by <see cref="AudioSource.Stop"/> or by
-    /// switching it off); clips that run out are not in it.</summary>
+    /// <summary>The latest 2000 stops of a source that was playing or paused (by <see cref="AudioSource.Stop"/>
+    /// or by switching it off); clips that run out are not in it.</summary>
     public IReadOnlyList<AudioRecord> Stopped => _stopped;
 
     /// <summary>The sources playing now.</summary>
@@ -78,21 +79,21 @@ public sealed class AudioSystem
     internal void OnPlay(AudioSource source, AudioClip clip)
     {
         Activate(source);
-        Keep(_played, Record(source, clip));
+        _played.Add(Record(source, clip));
         if (!clip.IsCapture) Output?.Play(source, clip, source.EffectiveGain, source.pitch, source.loop);
     }
 
     internal void OnPlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
         Activate(source);
-        Keep(_played, Record(source, clip));
+        _played.Add(Record(source, clip));
         if (!clip.IsCapture) Output?.PlayOneShot(source, clip, volumeScale, source.EffectiveGain, source.pitch);
     }
 
     internal void OnStop(AudioSource source, AudioClip clip)
     {
         Forget(source);
-        Keep(_stopped, Record(source, clip));
+        _stopped.Add(Record(source, clip));
         Output?.Stop(source);
     }
 
@@ -132,11 +133,6 @@ public sealed class AudioSystem
             if (ReferenceEquals(_active[i], source)) _active.RemoveAt(i);
     }
 
-    private static void Keep(List<AudioRecord> records, AudioRecord record)
-    {
-        if (records.Count == RecordCapacity) records.RemoveAt(0);
-        records.Add(record);
-    }
 
     private AudioRecord Record(AudioSource source, AudioClip clip) => new(source.gameObject.name, clip.name, _host.TimeState.FrameCount);
 }
