@@ -6,10 +6,11 @@ using Lumora.Scenes;
 namespace Lumora.Bench;
 
 /// <summary>
-/// One headless frame of the village with Tuvo walking to and fro, the coins and the first
-/// quest's stars in the world and the tracker showing, with the draw list built — beside, as the
-/// reference, the same frame with the village's camera switched off, so that nothing of the
-/// world is drawn and everything else (Tuvo's walk, the physics, the screens) still runs.
+/// One headless frame of the village with Tuvo walking to and fro (the heart-rate welcome
+/// answered "Not now"), the coins and the first quest's stars in the world and the tracker
+/// showing, with the draw list built — beside, as the reference, the same frame with the
+/// village's camera switched off, so that nothing of the world is drawn and everything else
+/// (Tuvo's walk, the physics, the screens) still runs.
 /// </summary>
 [MemoryDiagnoser]
 public class VillageBench
@@ -34,6 +35,9 @@ public class VillageBench
         GameScenes.RegisterAll(host);
         host.Scenes.LoadScene(ShellScene.VillageName);
         host.Step(1f / 30f);
+        // The welcome's "Not now" gives Tuvo to the player once the view has eased out to it.
+        GameObject.Find("HeartRateScreen/Screen/EntryPanel/NotNow")!.GetComponent<Button>()!.Click();
+        for (int i = 0; i < 48; i++) host.Step(1f / 30f);
         GameObject.Find("QuestGiveInfoUI/Offer/Accept")!.GetComponent<Button>()!.Click();
         tuvo = GameObject.Find("KoTuvoLow")!.GetComponent<Player>()!;
         tuvo.MoveTo(West);
