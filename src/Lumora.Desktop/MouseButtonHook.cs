@@ -57,23 +57,38 @@ internal sealed class MouseButtonHook
         _count = 0;
     }
 
-    private static string? Install()
+    /// <summary>Finds the window library's function that sets the button callback, unless found
+    /// already. Reading the library's symbol table takes a while and needs no window, so the
+    /// program does it while the window opens.</summary>
+    public static void Find() => s_setter ??= Locate();
+
+    // Raylib's function that gives the window and the window library's one that sets the button
+    // callback, or why they cannot be found.
+    private static (string? Reason, nint WindowHandle, nint SetCallback)? s_setter;
+
+    private static (string? Reason, nint WindowHandle, nint SetCallback) Locate()
     {
-        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64) return "not on 64-bit Linux";
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return "Raylib's library was not found";
+        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64) return ("not on 64-bit Linux", 0, 0);
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return ("Raylib's library was not found", 0, 0);
         if (!NativeLibrary.TryGetExport(library, nameof(Raylib.GetWindowHandle), out var windowHandle)
             || !NativeLibrary.TryGetExport(library, nameof(Raylib.InitWindow), out var initWindow))
-            return "Raylib's library lacks its window functions";
-        if (LoadedFrom(windowHandle) is not { } path) return "Raylib's library file was not found";
+            return ("Raylib's library lacks its window functions", 0, 0);
+        if (LoadedFrom(windowHandle) is not { } path) return ("Raylib's library file was not found", 0, 0);
         var symbols = ElfSymbols.Find(path, [nameof(Raylib.GetWindowHandle), nameof(Raylib.InitWindow), "glfwSetMouseButtonCallback"]);
-        if (symbols is null) return "Raylib's library has no symbol table";
+        if (symbols is null) return ("Raylib's library has no symbol table", 0, 0);
         nint loadedAt = windowHandle - (nint)symbols[0];
         // The table must be the one of the library in memory.
-        if (loadedAt + (nint)symbols[1] != initWindow) return "Raylib's symbol table does not match its library";
+        if (loadedAt + (nint)symbols[1] != initWindow) return ("Raylib's symbol table does not match its library", 0, 0);
+        return (null, windowHandle, loadedAt + (nint)symbols[2]);
+    }
 
+    private static string? Install()
+    {
+        var (reason, windowHandle, setter) = s_setter ??= Locate();
+        if (reason is not null) return reason;
         var window = Marshal.GetDelegateForFunctionPointer<WindowHandleFn>(windowHandle)();
         if (window == IntPtr.Zero) return "the window is not open";
-        var setCallback = Marshal.GetDelegateForFunctionPointer<SetButtonCallbackFn>(loadedAt + (nint)symbols[2]);
+        var setCallback = Marshal.GetDelegateForFunctionPointer<SetButtonCallbackFn>(setter);
         var hook = new MouseButtonHook();
         s_installed = hook;
         s_callback = hook.OnButton;

@@ -26,9 +26,14 @@ public static class Program
         var devices = content.CreateDevices();
         using var android = devices.Android;
         // While the window opens, the game is made on another thread, loads its first scene and runs
-        // its first frame, and the window's drawing code is compiled on a third.
+        // its first frame, and on a third the window's drawing code is compiled and the mouse
+        // buttons' hook is looked for.
         var making = Task.Run(() => MakeGame(options, content, devices));
-        var compiling = Task.Run(CompileDrawing);
+        var compiling = Task.Run(() =>
+        {
+            CompileDrawing();
+            MouseButtonHook.Find();
+        });
         try
         {
             GameWindow.OpenHidden(options.WindowWidth, options.WindowHeight);
