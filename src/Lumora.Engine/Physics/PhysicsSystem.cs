@@ -164,9 +164,16 @@ public sealed class PhysicsSystem
 
     // ---- gathering ----
 
+    // The entries of a step are let go with it, so that a scene that has gone is not kept alive.
+    private void ForgetLive()
+    {
+        Array.Clear(_live, 0, _liveCount);
+        _liveCount = 0;
+    }
+
     private void Gather()
     {
-        _liveCount = 0;
+        ForgetLive();
         _solids2D.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -227,6 +234,7 @@ public sealed class PhysicsSystem
     {
         _self = self;
         _solidMask = layerMask;
+        Array.Clear(_solids, 0, _solidCount);
         _solidCount = 0;
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -379,7 +387,7 @@ public sealed class PhysicsSystem
         var body = mover.attachedRigidbody;
         var moved = body is null ? mover.transform : body.transform;
         GatherSolids(moved.gameObject, layerMask);
-        _liveCount = 0;
+        ForgetLive();
         ref var l = ref NextLive(mover, body, trigger: false);
         l.participant = moved.gameObject;
         Refresh(ref l);
@@ -388,7 +396,7 @@ public sealed class PhysicsSystem
         var velocity = Vector3.Zero;
         var step = Slide(motion, Thickness(l.shape), flat: false, ref velocity);
         moved.position += step;
-        _liveCount = 0;
+        ForgetLive();
         return step;
     }
 

@@ -93,7 +93,17 @@ public sealed class DrawList
 
     public Color Background { get; set; } = new(0.1f, 0.1f, 0.12f);
 
-    public void Clear() => Count = 0;
+    /// <summary>Starts the list afresh. Entries past the last frame's count are left from busier
+    /// frames: their references go now, so that a drawing no one reads keeps no scene alive.</summary>
+    public void Clear()
+    {
+        if (_filled > Count) Array.Clear(_items, Count, _filled - Count);
+        _filled = Count;
+        Count = 0;
+    }
+
+    // How far the list was filled before the last frame's entries.
+    private int _filled;
 
     /// <summary>Clips the entries from <paramref name="from"/> to the end to a pixel rectangle.</summary>
     public void ClipFrom(int from, Rect clip)

@@ -37,7 +37,8 @@ public sealed class EventSystem
         _data.delta = input.PointerDelta;
 
         var hit = _host.Rendering.Raycast(pos);
-        if (hit != _hovered)
+        // By reference: a hovered object that has gone is let go too, not kept (with its scene).
+        if (!ReferenceEquals(hit, _hovered))
         {
             if (_hovered is not null && _hovered) Send<IPointerExitHandler>(_hovered, h => h.OnPointerExit(_data));
             _hovered = hit;

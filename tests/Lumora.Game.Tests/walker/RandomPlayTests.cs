@@ -103,8 +103,8 @@ public sealed class RandomPlayTests
             if (played + step >= frames) kilobytes.Add(SettledKilobytes(walk));
         }
 
-        // The figure moves a few percent either way with what the walk has done (measured over
-        // 100,000 frames: 61 to 69 MB, ending 3 % above its start); a leak climbs with every reading.
+        // The figure moves either way with what the walk has done (measured over 100,000 frames:
+        // 74 to 97 MB, ending 3 % below its start); a leak climbs with every reading.
         Assert.True(kilobytes[^1] <= kilobytes[0] * 1.05, $"memory in KB every {step} frames: {string.Join(", ", kilobytes)}");
         Assert.Equal(1, walk.Launches);
     }

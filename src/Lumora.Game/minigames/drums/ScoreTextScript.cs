@@ -24,9 +24,17 @@ public sealed class ScoreTextScript : Behaviour
         _label = null;
     }
 
+    private Text? _own;
+
     protected override void OnEnable()
     {
-        _label = GetComponent<Text>();
+        _label = _own = GetComponent<Text>();
         score = 0;
+    }
+
+    // A label that has gone is let go, so that it does not keep its game's scene alive.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_label, _own)) _label = null;
     }
 }
