@@ -103,6 +103,11 @@ public abstract class PreviewCamera : ICameraDevice
     /// <summary>Called as the preview starts, before the start callback.</summary>
     protected virtual void OnStarting() { }
 
-    /// <summary>Tells the listener that a new frame is ready.</summary>
-    protected void DeliverFrame() => _onFrame?.Invoke();
+    /// <summary>Tells the listener that a new frame is ready. A listener that has gone (its screen
+    /// unloaded) is let go, so that the preview, which runs on, does not keep that screen alive.</summary>
+    protected void DeliverFrame()
+    {
+        if (_onFrame?.Target is EngineObject listener && !listener) _onStart = _onFrame = null;
+        _onFrame?.Invoke();
+    }
 }

@@ -56,7 +56,11 @@ public sealed class RenderSystem
             _hits.Clear();
             if (SkipsPointer(canvases[i], pixel)) continue;
             RaycastWalk(canvases[i].transform, pixel, _hits);
-            if (_hits.Count > 0) return _hits[^1];
+            if (_hits.Count == 0) continue;
+            // The list is let go at once: kept, it would hold the scene of the last hit.
+            var top = _hits[^1];
+            _hits.Clear();
+            return top;
         }
         return null;
     }

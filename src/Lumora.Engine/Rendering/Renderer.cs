@@ -345,6 +345,9 @@ public abstract class Renderer : Behaviour
     /// camera; none when both are in this frame's list already.</summary>
     private KeptDrawing? KeptFor(Camera camera, int passId)
     {
+        // A camera that has gone is let go, so that a renderer outliving it keeps no scene alive.
+        if (_keptA?.Camera is { } a && !a) _keptA.Camera = null;
+        if (_keptB?.Camera is { } b && !b) _keptB.Camera = null;
         if (_keptA is not null && ReferenceEquals(_keptA.Camera, camera)) return _keptA;
         if (_keptB is not null && ReferenceEquals(_keptB.Camera, camera)) return _keptB;
         KeptDrawing kept;

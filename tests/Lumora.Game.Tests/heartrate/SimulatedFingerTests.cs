@@ -44,6 +44,31 @@ public sealed class SimulatedFingerTests : IDisposable
     }
 
     [Fact]
+    public void The_camera_running_on_after_the_screen_has_gone_does_not_keep_it()
+    {
+        var screen = MeasureAWhile();
+        _t.Load("Elsewhere", static s => s.Create("Nothing"));
+        _t.Run(0.5f);
+        _t.Render();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.True(_camera.RearCamera!.IsRunning);
+        Assert.False(screen.IsAlive, "the camera keeps the screen that has gone");
+    }
+
+    // Aside, so that no local of the test holds the screen.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference MeasureAWhile()
+    {
+        _camera.FingerOn = true;
+        _t.Run(2f);
+        Assert.True(_camera.RearCamera!.IsRunning);
+        return new WeakReference(Measurer);
+    }
+
+    [Fact]
     public void LiftingTheFingerShowsTheWarningWithinASecond()
     {
         _camera.FingerOn = true;
