@@ -14,6 +14,8 @@ namespace Lumora.Scenes;
 /// graph is 10 × 3 units (scale 1) in a view 5 units high, base line in soft white. The ring has
 /// eight points on a circle of radius 170 (the newest day at the top), turns at a divisor of 101
 /// (spin speed 9) and slides in at 3000 units a second; the day panel slides in from the right.
+/// The page is two columns, today's entry and the days so far, side by side; in a tall window
+/// they stand one above the other, grown to the card's width, and so do the ring and its day panel.
 /// </summary>
 public static class DiaryScreen
 {
@@ -21,6 +23,10 @@ public static class DiaryScreen
     public const string GraphName = "DiaryGraph";
     public const string RingName = "MoodRing";
     private static readonly Vector3 GraphPlace = new(500, 0, 0);
+    // A column's box, and its centre's distance from the card's middle in a wide window.
+    private static readonly Vector2 ColumnSize = new(560, 520);
+    private const float ColumnOffset = 290f;
+    private const float TitleRoom = 170f, Margin = 45f, Gap = 40f;
 
     private static readonly (string Name, Color Colour)[] Moods =
     [
@@ -38,14 +44,16 @@ public static class DiaryScreen
         // The ring and the day panel wait outside the card; the card shows none of them.
         card.gameObject.AddComponent<RectMask>();
 
-        BuildEntry(card, diary);
-        diary.graph = BuildGraph(scene, card);
-        BuildLegend(card);
+        var entry = Ui.Node(card, "Entry").Rt();
+        var days = Ui.Node(card, "Days").Rt();
+        BuildEntry(entry, diary);
+        diary.graph = BuildGraph(scene, days);
+        BuildLegend(days);
 
-        var save = Ui.Button(card, "Save", "Save", Palette.Mint, 26);
-        save.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(200, 60), new Vector2(-190, -262));
-        var saved = Ui.Label(card, "Saved", "Saved", 22, Palette.Mint, TextAnchor.MiddleLeft);
-        saved.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(200, 40), new Vector2(-60, -262), new Vector2(0, 0.5f));
+        var save = Ui.Button(entry, "Save", "Save", Palette.Mint, 26);
+        save.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(200, 60), new Vector2(100, -232));
+        var saved = Ui.Label(entry, "Saved", "Saved", 22, Palette.Mint, TextAnchor.MiddleLeft);
+        saved.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(200, 40), new Vector2(230, -232), new Vector2(0, 0.5f));
         saved.color = Palette.Mint.WithAlpha(0f);
         var fade = saved.gameObject.AddComponent<TextFadeOut>();
         (fade.text, fade.delayBeforeFade, fade.fadeLength) = (saved, 1.2f, 0.8f);
@@ -53,13 +61,20 @@ public static class DiaryScreen
         save.onClick.AddPersistentListener(diary.GetMoods);
         save.onClick.AddPersistentListener(fade.WakeUp);
 
-        var ringButton = Ui.Button(card, "MoodRingButton", "Mood ring", Palette.Sand, 24);
-        ringButton.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(230, 60), new Vector2(165, -262));
-        var questions = Ui.Button(card, "QuestionGraph", "Question graph", Palette.Sky, 24);
-        questions.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(230, 60), new Vector2(415, -262));
+        var ringButton = Ui.Button(days, "MoodRingButton", "Mood ring", Palette.Sand, 24);
+        ringButton.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(230, 60), new Vector2(-125, -232));
+        var questions = Ui.Button(days, "QuestionGraph", "Question graph", Palette.Sky, 24);
+        questions.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(230, 60), new Vector2(125, -232));
         questions.onClick.AddPersistentListener(MoodGraphScene.Open);
         // Last on the card, so the ring slides in over everything else on it.
-        ringButton.onClick.AddPersistentListener(BuildRing(card, menu).SetGo);
+        var (ringMenu, ring, dayArea) = BuildRing(card, menu);
+        ringButton.onClick.AddPersistentListener(ringMenu.SetGo);
+
+        card.gameObject.AddComponent<TallLayout>().apply = size =>
+        {
+            Stack(size, entry, days, ColumnSize, ColumnOffset);
+            Stack(size, ring, dayArea, RingSize, RingOffset);
+        };
 
         // Opening the screen from the fan sets the diary up for today and draws the days so far.
         if (GameObject.Find("DiaryButton")?.GetComponent<Button>() is { } open)
@@ -72,23 +87,23 @@ public static class DiaryScreen
 
     // ---- today's entry ----
 
-    private static void BuildEntry(Transform card, Diary diary)
+    private static void BuildEntry(Transform column, Diary diary)
     {
-        Ui.Label(card, "DayCaption", "Today", 24, Palette.TextDim, TextAnchor.MiddleLeft).gameObject.Rt()
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(120, 40), new Vector2(-560, 190), new Vector2(0, 0.5f));
-        diary.date = Ui.Label(card, "Date", "", 30, Palette.Sand, TextAnchor.MiddleLeft);
-        diary.date.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(300, 44), new Vector2(-470, 190), new Vector2(0, 0.5f));
-        diary.input = Field(card, "DiaryText", "How was your day? Write it here…", new Vector2(540, 150), new Vector2(-290, 90));
+        Ui.Label(column, "DayCaption", "Today", 24, Palette.TextDim, TextAnchor.MiddleLeft).gameObject.Rt()
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(120, 40), new Vector2(-270, 220), new Vector2(0, 0.5f));
+        diary.date = Ui.Label(column, "Date", "", 30, Palette.Sand, TextAnchor.MiddleLeft);
+        diary.date.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(300, 44), new Vector2(-180, 220), new Vector2(0, 0.5f));
+        diary.input = Field(column, "DiaryText", "How was your day? Write it here…", new Vector2(540, 150), new Vector2(0, 120));
 
         var sliders = new Slider[Moods.Length];
         for (int i = 0; i < Moods.Length; i++)
         {
             var (name, colour) = Moods[i];
-            float y = -35 - i * 52;
-            Ui.Label(card, name + "Label", name, 24, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
-                .Place(new Vector2(0.5f, 0.5f), new Vector2(110, 40), new Vector2(-560, y), new Vector2(0, 0.5f));
-            var slider = Ui.Slider(card, name, 0f, 1f, 0f, colour.WithAlpha(0.85f));
-            slider.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(400, 18), new Vector2(-240, y));
+            float y = -5 - i * 52;
+            Ui.Label(column, name + "Label", name, 24, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
+                .Place(new Vector2(0.5f, 0.5f), new Vector2(110, 40), new Vector2(-270, y), new Vector2(0, 0.5f));
+            var slider = Ui.Slider(column, name, 0f, 1f, 0f, colour.WithAlpha(0.85f));
+            slider.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(400, 18), new Vector2(50, y));
             sliders[i] = slider;
         }
         diary.sliderValues = sliders;
@@ -113,12 +128,12 @@ public static class DiaryScreen
 
     // ---- the graph ----
 
-    private static DrawGraph BuildGraph(Scene scene, Transform card)
+    private static DrawGraph BuildGraph(Scene scene, Transform column)
     {
-        Ui.Label(card, "GraphCaption", "Your days", 24, Palette.TextDim, TextAnchor.MiddleLeft).gameObject.Rt()
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(300, 40), new Vector2(20, 190), new Vector2(0, 0.5f));
-        var frame = Ui.Box(card, "GraphPanel", Palette.Night, ImageShape.Rounded, 18);
-        frame.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(540, 240), new Vector2(290, 45));
+        Ui.Label(column, "GraphCaption", "Your days", 24, Palette.TextDim, TextAnchor.MiddleLeft).gameObject.Rt()
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(300, 40), new Vector2(-270, 220), new Vector2(0, 0.5f));
+        var frame = Ui.Box(column, "GraphPanel", Palette.Night, ImageShape.Rounded, 18);
+        frame.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(540, 240), new Vector2(0, 75));
         var view = Ui.Node(frame.transform, "GraphView").AddComponent<CameraView>();
         view.gameObject.Rt().Stretch(10, 10, 10, 10);
 
@@ -140,26 +155,29 @@ public static class DiaryScreen
         return graph;
     }
 
-    private static void BuildLegend(Transform card)
+    private static void BuildLegend(Transform column)
     {
         for (int i = 0; i < Moods.Length; i++)
         {
             var (name, colour) = Moods[i];
-            float x = 40 + i * 135;
-            var swatch = Ui.Box(card, name + "Swatch", colour, ImageShape.Rounded, 3);
+            float x = -250 + i * 135;
+            var swatch = Ui.Box(column, name + "Swatch", colour, ImageShape.Rounded, 3);
             swatch.raycastTarget = false;
-            swatch.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(26, 6), new Vector2(x, -92), new Vector2(0, 0.5f));
-            Ui.Label(card, name + "Legend", name, 22, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
-                .Place(new Vector2(0.5f, 0.5f), new Vector2(100, 34), new Vector2(x + 34, -92), new Vector2(0, 0.5f));
+            swatch.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(26, 6), new Vector2(x, -62), new Vector2(0, 0.5f));
+            Ui.Label(column, name + "Legend", name, 22, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
+                .Place(new Vector2(0.5f, 0.5f), new Vector2(100, 34), new Vector2(x + 34, -62), new Vector2(0, 0.5f));
         }
         // A single day is a point of each line, so nothing but the base line shows until a second one.
-        Ui.Label(card, "GraphHint", "One point for every day you saved, oldest on the left: the lines start from your second day.", 20, Palette.TextDim, TextAnchor.UpperLeft)
-            .gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(540, 56), new Vector2(20, -118), new Vector2(0, 1f));
+        Ui.Label(column, "GraphHint", "One point for every day you saved, oldest on the left: the lines start from your second day.", 20, Palette.TextDim, TextAnchor.UpperLeft)
+            .gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(540, 56), new Vector2(-270, -88), new Vector2(0, 1f));
     }
 
     // ---- the mood ring ----
 
-    private static MoodRingMenu BuildRing(Transform card, MainMenu menu)
+    private static readonly Vector2 RingSize = new(460, 440);
+    private const float RingOffset = 280f;
+
+    private static (MoodRingMenu Menu, RectTransform Ring, RectTransform DayArea) BuildRing(Transform card, MainMenu menu)
     {
         var holder = Ui.Box(card, "MoodRingHolder", Palette.Panel, ImageShape.Rounded, 30);
         var holderRt = holder.gameObject.Rt().Stretch();
@@ -167,7 +185,7 @@ public static class DiaryScreen
         holderRt.anchoredPosition = new Vector2(0, -2400);
 
         var ringGo = Ui.Node(holder.transform, RingName);
-        ringGo.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(440, 440), new Vector2(-260, -50));
+        ringGo.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(440, 440), new Vector2(-RingOffset, -50));
         var disc = ringGo.AddComponent<Image>();
         (disc.color, disc.shape, disc.raycastTarget) = (Palette.PanelLight, ImageShape.Ellipse, false);
         Color[] tints = [Palette.Sand, Palette.Sky, Palette.Mint, Palette.Coral];
@@ -194,7 +212,7 @@ public static class DiaryScreen
         close.gameObject.Rt().Place(new Vector2(1, 1), new Vector2(64, 64), new Vector2(-30, -26), new Vector2(1, 1));
 
         var area = Ui.Node(holder.transform, "DayArea");
-        area.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(460, 420), new Vector2(300, -50));
+        area.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(460, 420), new Vector2(RingOffset, -50));
         Ui.Label(area.transform, "Waiting", "Tap a day on the ring to read what you wrote then.", 24, Palette.TextDim).gameObject.Rt().Stretch(30, 30, 30, 30);
         var day = Ui.Box(area.transform, "DayPanel", Palette.PanelLight, ImageShape.Rounded, 24);
         day.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(460, 420), new Vector2(1600, 0));
@@ -215,6 +233,33 @@ public static class DiaryScreen
         ringMenu.ring = holder.transform;
         ringMenu.slideSpeed = 3000f;
         close.onClick.AddPersistentListener(ringMenu.SetGo);
-        return ringMenu;
+        return (ringMenu, ringGo.Rt(), area.Rt());
+    }
+
+    /// <summary>
+    /// Two blocks of <paramref name="block"/> units: side by side, <paramref name="offset"/> each
+    /// way from the middle and 30 below it, while that fits the card; one above the other below
+    /// the title, both grown alike to the room there, when that shows them larger.
+    /// </summary>
+    private static void Stack(Vector2 card, RectTransform first, RectTransform second, Vector2 block, float offset)
+    {
+        float width = card.X - 2 * Margin, height = card.Y - TitleRoom - Margin;
+        float stacked = MathF.Min(width / block.X, height / (2 * block.Y + Gap));
+        if (stacked <= 1.1f)
+        {
+            Place(first, block, new Vector2(-offset, -30), 1f);
+            Place(second, block, new Vector2(offset, -30), 1f);
+            return;
+        }
+        // The two blocks and the gap between them, centred in the room under the title.
+        float middle = (Margin - TitleRoom) / 2f, half = (2 * block.Y + Gap) * stacked / 2f;
+        Place(first, block, new Vector2(0, middle + half - block.Y * stacked / 2f), stacked);
+        Place(second, block, new Vector2(0, middle - half + block.Y * stacked / 2f), stacked);
+    }
+
+    private static void Place(RectTransform rt, Vector2 size, Vector2 at, float scale)
+    {
+        rt.Place(new Vector2(0.5f, 0.5f), size, at);
+        rt.localScale = new Vector3(scale, scale, 1f);
     }
 }

@@ -48,7 +48,7 @@ public sealed class WellbeingFrameTests : IDisposable
 
         _v.Open("Diary");
         Assert.Equal(365, GameObject.FindObjectOfType<DrawGraph>()!.happyPoints!.Length);
-        _v.Tap("Diary/Canvas/Panel/Card/MoodRingButton");
+        _v.Tap("Diary/Canvas/Panel/Card/Days/MoodRingButton");
         _v.T.Input.SetPointer(new Vector2(400, 360), true);
         _v.T.Frame();
         _v.T.Input.SetPointer(new Vector2(200, 360), true);

@@ -30,21 +30,21 @@ public sealed class WellbeingWalkTests : IDisposable
     {
         var v = Start();
         v.Open("Diary");
-        Assert.Equal("14/3/2026", v.Find(Card + "/Date").GetComponent<Text>()!.text);
-        v.Tap(Card + "/DiaryText");
+        Assert.Equal("14/3/2026", v.Find(Card + "/Entry/Date").GetComponent<Text>()!.text);
+        v.Tap(Card + "/Entry/DiaryText");
         v.T.Input.AddText("Fed the ducks with Tuvo");
         v.T.Frame();
         // Happy at three quarters: a press at three quarters along its bar.
-        var happy = v.Find(Card + "/Happy").rectTransform!.PixelRect;
+        var happy = v.Find(Card + "/Entry/Happy").rectTransform!.PixelRect;
         v.T.Tap(new Vector2(happy.x + happy.width * 0.75f, happy.center.Y));
-        v.Tap(Card + "/Save");
+        v.Tap(Card + "/Entry/Save");
         var graph = GameObject.FindObjectOfType<DrawGraph>()!;
         Assert.Equal(0.75f * 3f, graph.happyPoints!.Single().Y, 1);
 
         v = Start();
         v.Open("Diary");
-        Assert.Equal("Fed the ducks with Tuvo", v.Find(Card + "/DiaryText").GetComponent<InputField>()!.text);
-        v.Tap(Card + "/MoodRingButton");
+        Assert.Equal("Fed the ducks with Tuvo", v.Find(Card + "/Entry/DiaryText").GetComponent<InputField>()!.text);
+        v.Tap(Card + "/Days/MoodRingButton");
         v.T.Run(1f);
         var day = v.Find(Card + "/MoodRingHolder/MoodRing/1");
         Assert.Equal("14-3-2026", day.GetComponentInChildren<Text>()!.text);
@@ -80,7 +80,7 @@ public sealed class WellbeingWalkTests : IDisposable
         v.T.Run(0.6f);
 
         v.Open("Diary");
-        v.Tap(Card + "/QuestionGraph");
+        v.Tap(Card + "/Days/QuestionGraph");
         v.T.Run(0.5f);
         var graph = GameObject.FindObjectOfType<AxisGraph>()!;
         var colours = v.T.Render().Items.ToArray().Where(c => c.Kind == DrawKind.Line && c.Source == graph.gameObject).Select(c => c.Color).Distinct().Count();
