@@ -64,6 +64,7 @@ internal sealed class ImmediateDrawing
 {
     private readonly WorldRenderer _world;
     private readonly Stack<Matrix4x4> _stack = new();
+    // Each vertex in view space; in an orthographic view already in pixels (x, y) with its depth.
     private Vector3[] _view = new Vector3[256];
     private Color32[] _colours = new Color32[256];
     private int _count;
@@ -75,9 +76,11 @@ internal sealed class ImmediateDrawing
     private Matrix4x4 _matrix = Matrix4x4.Identity;
     private Color _colour = Color.white;
     private Material? _material;
-    // What every vertex of a list goes through: the matrix and the camera's view in one, and the
-    // colour tinted by the material, worked out again only when one of them changes.
+    // What every vertex of a list goes through: the matrix and the camera's view in one (and, for
+    // an orthographic camera, its pixels), and the colour tinted by the material, worked out again
+    // only when one of them changes.
     private Matrix4x4 _toView;
+    private bool _inPixels;
     private Color32 _tinted;
     private bool _stale = true;
 
@@ -125,7 +128,9 @@ internal sealed class ImmediateDrawing
         }
         if (_stale)
         {
-            _toView = _matrix * _world.Pass.View.WorldToView;
+            ref readonly var view = ref _world.Pass.View;
+            _inPixels = view.Orthographic;
+            _toView = _inPixels ? _matrix * view.WorldToView * view.OrthographicToScreen : _matrix * view.WorldToView;
             _tinted = _colour * (_material?.color ?? Color.white);
             _stale = false;
         }
@@ -171,18 +176,17 @@ internal sealed class ImmediateDrawing
         if (segments <= 0) return;
         int start = pass.Reserve(segments * 6);
         float half = LineWidth / 2f;
-        ref readonly var projection = ref pass.View;
-        bool allInFront = projection.Orthographic;
         var view = _view.AsSpan(0, _count);
         var colours = _colours.AsSpan(0, _count);
         for (int s = 0; s < segments; s++)
         {
             int i = step == 2 ? s * 2 : s;
-            if (!allInFront && (!InFront(pass, view[i]) || !InFront(pass, view[i + 1]))) continue;
-            var a = projection.ToScreen(view[i]);
-            var b = projection.ToScreen(view[i + 1]);
-            var along = Vectors.Normalized(b - a);
-            var side = new Vector2(-along.Y, along.X) * half;
+            if (!_inPixels && (!InFront(pass, view[i]) || !InFront(pass, view[i + 1]))) continue;
+            var a = Screen(pass, view[i]);
+            var b = Screen(pass, view[i + 1]);
+            var d = b - a;
+            float length = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
+            var side = length > 1e-5f ? new Vector2(-d.Y, d.X) * (half / length) : Vector2.Zero;
             var ca = colours[i];
             var cb = colours[i + 1];
             pass.AddQuad(a - side, a + side, b + side, b - side, ca, ca, cb, cb);
@@ -202,15 +206,16 @@ internal sealed class ImmediateDrawing
             bool front = true;
             for (int k = 0; k < per; k++) front &= InFront(pass, _view[i + k]);
             if (!front) continue;
-            var p = pass.View;
             if (quads)
-                pass.AddQuad(p.ToScreen(_view[i]), p.ToScreen(_view[i + 1]), p.ToScreen(_view[i + 2]), p.ToScreen(_view[i + 3]),
+                pass.AddQuad(Screen(pass, _view[i]), Screen(pass, _view[i + 1]), Screen(pass, _view[i + 2]), Screen(pass, _view[i + 3]),
                              _colours[i], _colours[i + 1], _colours[i + 2], _colours[i + 3]);
             else
-                for (int k = 0; k < 3; k++) pass.Add(p.ToScreen(_view[i + k]), _colours[i + k]);
+                for (int k = 0; k < 3; k++) pass.Add(Screen(pass, _view[i + k]), _colours[i + k]);
         }
         pass.Emit(start, null, camera.gameObject);
     }
 
-    private static bool InFront(WorldPass pass, Vector3 v) => pass.View.Orthographic || v.Z >= pass.View.Near;
+    private Vector2 Screen(WorldPass pass, Vector3 v) => _inPixels ? new Vector2(v.X, v.Y) : pass.View.ToScreen(v);
+
+    private bool InFront(WorldPass pass, Vector3 v) => _inPixels || v.Z >= pass.View.Near;
 }

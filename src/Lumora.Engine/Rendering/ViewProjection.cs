@@ -82,6 +82,9 @@ internal readonly struct ViewProjection
         return new Vector2(_cx + view.X * inv * _kx, _cy + view.Y * inv * _ky);
     }
 
+    /// <summary>For an orthographic view: view space to pixels (x and y), the depth kept as it is.</summary>
+    public Matrix4x4 OrthographicToScreen => new(_kx, 0, 0, 0, 0, _ky, 0, 0, 0, 0, 1, 0, _cx, _cy, 0, 1);
+
     /// <summary>The view-space point under a pixel at a depth.</summary>
     public Vector3 FromScreen(float x, float y, float depth)
     {
