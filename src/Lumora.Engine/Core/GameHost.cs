@@ -76,7 +76,19 @@ public sealed class GameHost
     }
 
     /// <summary>The host whose game is running on this thread.</summary>
-    public static GameHost Current => _current ?? throw new InvalidOperationException("No game host is running.");
+    public static GameHost Current
+    {
+        get
+        {
+            // The throw lives apart so that this, asked for on every call of the drawing API, is inlined.
+            var host = _current;
+            if (host is null) NoHost();
+            return host!;
+        }
+    }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static void NoHost() => throw new InvalidOperationException("No game host is running.");
 
     public static bool HasCurrent => _current is not null;
 

@@ -120,6 +120,22 @@ internal sealed class ImmediateDrawing
 
     public void Vertex(Vector3 v)
     {
+        int n = _count;
+        var view = _view;
+        var colours = _colours;
+        // The usual case in a few instructions: room left, the list begun, nothing changed.
+        if (_stale || _mode == 0 || (uint)n >= (uint)view.Length || (uint)n >= (uint)colours.Length)
+        {
+            SlowVertex(v);
+            return;
+        }
+        view[n] = Vector3.Transform(v, _toView);
+        colours[n] = _tinted;
+        _count = n + 1;
+    }
+
+    private void SlowVertex(Vector3 v)
+    {
         if (_mode == 0) return;
         if (_count == _view.Length)
         {
