@@ -4,17 +4,23 @@ namespace Lumora;
 
 /// <summary>
 /// The check-in's result panel "You Are Feeling": one of four results ("1" to "4") picked by the
-/// average of the sliders, on a background of the result's colour. It waits off the right edge
-/// (world x = 2 × the screen's width) and slides in 20 units a frame while the result shows.
+/// average of the sliders, on a background of the result's colour. It waits just past the right
+/// edge of the window, wherever its panel is (open, or slid away), and slides in 20 units a frame
+/// while the result shows, and back out after.
 /// </summary>
 public sealed class UIHowYouFeel : Behaviour
 {
     private const float Step = 20f;
+    // How far past the window's right edge the waiting panel's left edge lies, in canvas units.
+    private const float Clearance = 20f;
 
     public GameObject?[] potentialScore = new GameObject?[4];
     public Image? bg;
     public Image? backButton;
     public Color red, orange, brown, green;
+    private RectTransform? _canvas;
+    // At its waiting place (not on its way back out).
+    private bool _waiting;
 
     protected override void Awake()
     {
@@ -30,20 +36,44 @@ public sealed class UIHowYouFeel : Behaviour
 
     protected override void Start()
     {
-        var p = transform.position;
-        transform.position = new Vector3(2f * Screen.width, p.Y, 0f);
+        _canvas = GetComponentInParent<Canvas>()?.transform as RectTransform;
+        var p = transform.localPosition;
+        transform.localPosition = new Vector3(AwayX(), p.Y, 0f);
+        _waiting = true;
     }
 
     protected override void Update()
     {
         if (UIMain.mMode == 1)
         {
+            _waiting = false;
             if (transform.localPosition.X > 0f) transform.Translate(new Vector3(-Step, 0f, 0f));
         }
-        else if (UIMain.mMode == 0 && transform.position.X < 2f * Screen.width)
+        else if (UIMain.mMode == 0)
         {
-            transform.Translate(new Vector3(Step, 0f, 0f));
+            if (!_waiting && !PastTheEdge()) transform.Translate(new Vector3(Step, 0f, 0f));
+            // Past the edge it waits, held just beyond it however its panel moves: a panel sliding
+            // away faster than 20 units a frame would otherwise bring it into sight.
+            if (!_waiting && !PastTheEdge()) return;
+            _waiting = true;
+            float away = AwayX();
+            var p = transform.localPosition;
+            if (p.X != away) transform.localPosition = new Vector3(away, p.Y, 0f);
         }
+    }
+
+    private bool PastTheEdge() =>
+        _canvas is null || transform is not RectTransform rt || rt.CanvasRect.xMin >= _canvas.CanvasRect.xMax;
+
+    /// <summary>The x at which the panel's left edge lies <see cref="Clearance"/> units past the
+    /// window's right edge, at any window shape and wherever the panel it lies on has gone.</summary>
+    private float AwayX()
+    {
+        float x = transform.localPosition.X;
+        if (_canvas is null || transform is not RectTransform rt || transform.parent is not RectTransform parent) return x;
+        float scale = parent.CanvasScale.X;
+        if (scale <= 0f) return x;
+        return x + (_canvas.CanvasRect.xMax + Clearance - rt.CanvasRect.xMin) / scale;
     }
 
     /// <summary>Shows the result for the class-wide score: above 0.75 "1" (green), above 0.5 "2"

@@ -87,12 +87,19 @@ public sealed class CheckInTests : IDisposable
         Assert.Equal(("4", 0f), (Shown, UIMain.score));
     }
 
-    [Fact]
-    public void The_result_slides_in_from_the_right_and_back_out_20_units_a_frame()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(480, 800)]
+    [InlineData(2000, 600)]
+    public void The_result_waits_wholly_past_the_right_edge_slides_in_20_units_a_frame_and_back_out(int width, int height)
     {
+        _t.Host.ScreenWidth = width;
+        _t.Host.ScreenHeight = height;
+        _t.Frame();
         var result = Result.transform;
+        bool Away() => ((RectTransform)result).PixelRect.xMin >= width;
+        Assert.True(Away());
         float away = result.localPosition.X;
-        Assert.Equal(2f * Screen.width, result.position.X);
 
         Nav.MoveOn();
         _t.Frame();
@@ -103,8 +110,11 @@ public sealed class CheckInTests : IDisposable
         Assert.Equal(shown, result.localPosition.X);
 
         Nav.MoveBack();
-        Assert.True(_t.RunUntil(() => result.position.X >= 2f * Screen.width, maxSeconds: 10f));
-        Assert.InRange(result.position.X, 2f * Screen.width, 2f * Screen.width + 20f);
+        Assert.True(_t.RunUntil(Away, maxSeconds: 10f));
+        // The panel sliding away at once does not bring the waiting result into sight.
+        _panel.rectTransform!.anchoredPosition += new Vector2(-3000, 0);
+        _t.Frame();
+        Assert.True(Away());
     }
 
     [Fact]

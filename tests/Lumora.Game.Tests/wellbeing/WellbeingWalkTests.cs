@@ -71,9 +71,13 @@ public sealed class WellbeingWalkTests : IDisposable
         v.Tap("UI/Sliders/Next");
         Assert.True(v.T.RunUntil(() => GameObject.Find("UI/Sliders/You Are Feeling/1") is not null, 10f));
         Assert.Equal(1, UIMain.mMode);
+        // The result slides in from past the window's edge and back out; each control is pressed once it is in sight.
+        var result = (RectTransform)GameObject.Find("UI/Sliders/You Are Feeling")!.transform;
+        Assert.True(v.T.RunUntil(() => result.localPosition.X <= 0f, 10f));
 
         v.Tap("UI/Sliders/You Are Feeling/Button");
         Assert.Equal(0, UIMain.mMode);
+        Assert.True(v.T.RunUntil(() => result.PixelRect.xMin >= v.T.Host.ScreenWidth, 10f));
         v.Tap("UI/Sliders/Back");
         v.T.Run(0.6f);
         v.Tap("Panels/Dashboard/Back");
