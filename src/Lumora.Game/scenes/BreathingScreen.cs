@@ -12,12 +12,18 @@ namespace Lumora.Scenes;
 /// Chosen: the square 350 units a side, its upright edges (breathing in) sky blue, its flat ones
 /// (breathing out) mint, sand dots at the two corners where the breath is held, and a sand light
 /// that travels round; the routine manager moves the screen's Tuvo while the screen is open.
+/// The exercise (the square and its buttons) and the guide (the words, the pace and Tuvo) stand
+/// side by side, and in a tall window one above the other, grown to the card's width.
 /// </summary>
 public static class BreathingScreen
 {
     public const string ScreenName = "ChillScreen";
     public const string OpenerName = "SquareBreathing";
     private const float Side = 350f;
+    private static readonly Vector2 BlockSize = new(480, 540);
+    private static readonly Vector2 ExerciseWide = new(-270, -30), GuideWide = new(300, -30);
+    // Under the title and the row of heart-rate choices along the card's top.
+    private const float TitleRoom = 130f;
 
     public static SquareB Build(Scene scene, UIMenuStates hub, GameObject screen, bool clinic)
     {
@@ -28,8 +34,10 @@ public static class BreathingScreen
         breathing.BackButton = back;
         back.onClick.AddPersistentListener(() => breathing.SetGo(false));
 
-        var square = Ui.Node(card, "Square");
-        square.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(Side, Side), new Vector2(-270, -5));
+        var exercise = Ui.Node(card, "Exercise").Rt();
+        var guide = Ui.Node(card, "Guide").Rt();
+        var square = Ui.Node(exercise, "Square");
+        square.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(Side, Side), new Vector2(0, 25));
         Edge(square.transform, "LeftEdge", new Vector2(-Side / 2, 0), new Vector2(8, Side), Palette.Sky);
         Edge(square.transform, "RightEdge", new Vector2(Side / 2, 0), new Vector2(8, Side), Palette.Sky);
         Edge(square.transform, "TopEdge", new Vector2(0, Side / 2), new Vector2(Side, 8), Palette.Mint);
@@ -42,26 +50,29 @@ public static class BreathingScreen
         breathing.instructText = Ui.Label(square.transform, "Instruction", "", 40, Palette.Text);
         breathing.instructText.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(300, 60), Vector2.Zero);
 
-        var start = Ui.Button(card, "Start", "Start", Palette.Mint, 28);
-        start.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(220, 64), new Vector2(-270, -262));
+        var start = Ui.Button(exercise, "Start", "Start", Palette.Mint, 28);
+        start.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(220, 64), new Vector2(0, -232));
         start.onClick.AddPersistentListener(() => breathing.SetGo(true));
         // The stop button lies over the start button while an exercise runs.
-        var stop = Ui.Button(card, "Stop", "Stop", Palette.Coral, 28);
-        stop.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(220, 64), new Vector2(-270, -262));
+        var stop = Ui.Button(exercise, "Stop", "Stop", Palette.Coral, 28);
+        stop.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(220, 64), new Vector2(0, -232));
         stop.onClick.AddPersistentListener(() => breathing.SetGo(false));
         stop.gameObject.SetActive(false);
         (breathing.playButton, breathing.stopButton) = (start.gameObject, stop.gameObject);
 
-        Ui.Label(card, "Heading", "Square breathing", 36, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(480, 50), new Vector2(60, 200), new Vector2(0, 0.5f));
-        var how = Ui.Label(card, "How", "Breathe in as the light climbs, hold at the corner, breathe out as it glides across. Three times round the square.", 22, Palette.TextDim, TextAnchor.UpperLeft);
-        how.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(480, 90), new Vector2(60, 166), new Vector2(0, 1));
+        Ui.Label(guide, "Heading", "Square breathing", 36, Palette.Text, TextAnchor.MiddleLeft).gameObject.Rt()
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(480, 50), new Vector2(-240, 230), new Vector2(0, 0.5f));
+        var how = Ui.Label(guide, "How", "Breathe in as the light climbs, hold at the corner, breathe out as it glides across. Three times round the square.", 22, Palette.TextDim, TextAnchor.UpperLeft);
+        how.gameObject.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(480, 90), new Vector2(-240, 196), new Vector2(0, 1));
 
-        breathing.toggleGroup = PaceToggles(card, breathing);
+        breathing.toggleGroup = PaceToggles(guide, breathing);
 
         var tuvo = card.Find("Tuvo")!;
+        tuvo.SetParent(guide, worldPositionStays: false);
         var figure = tuvo.gameObject.Rt();
-        figure.Place(new Vector2(0.5f, 0.5f), new Vector2(230, 270), new Vector2(330, -300), new Vector2(0.5f, 0));
+        figure.Place(new Vector2(0.5f, 0.5f), new Vector2(230, 270), new Vector2(30, -270), new Vector2(0.5f, 0));
+        card.gameObject.AddComponent<TallLayout>().apply = size =>
+            TwoBlocks.Lay(size, TitleRoom, BlockSize, exercise, ExerciseWide, guide, GuideWide);
         var rig = tuvo.Find(TuvoGraphic.RigName)!;
         var lend = screen.AddComponent<LendsFigure>();
         lend.isOpen = () => hub.isChillScreen;
@@ -95,10 +106,10 @@ public static class BreathingScreen
     }
 
     /// <summary>"3 seconds" and "4 seconds" (on at first): one of them is always on.</summary>
-    private static GameObject PaceToggles(Transform card, SquareB breathing)
+    private static GameObject PaceToggles(Transform guide, SquareB breathing)
     {
-        var group = Ui.Node(card, "Pace");
-        group.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(480, 90), new Vector2(300, 40));
+        var group = Ui.Node(guide, "Pace");
+        group.Rt().Place(new Vector2(0.5f, 0.5f), new Vector2(480, 90), new Vector2(0, 70));
         Ui.Label(group.transform, "Caption", "Pace", 24, Palette.TextDim, TextAnchor.MiddleLeft).gameObject.Rt()
             .Place(new Vector2(0, 1), new Vector2(200, 34), new Vector2(0, 0), new Vector2(0, 1));
         var three = Ui.Checkbox(group.transform, "ThreeSeconds", "3 seconds", 24, 160);

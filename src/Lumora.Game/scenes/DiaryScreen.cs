@@ -26,7 +26,7 @@ public static class DiaryScreen
     // A column's box, and its centre's distance from the card's middle in a wide window.
     private static readonly Vector2 ColumnSize = new(560, 520);
     private const float ColumnOffset = 290f;
-    private const float TitleRoom = 170f, Margin = 45f, Gap = 40f;
+    private const float TitleRoom = 170f;
 
     private static readonly (string Name, Color Colour)[] Moods =
     [
@@ -72,8 +72,8 @@ public static class DiaryScreen
 
         card.gameObject.AddComponent<TallLayout>().apply = size =>
         {
-            Stack(size, entry, days, ColumnSize, ColumnOffset);
-            Stack(size, ring, dayArea, RingSize, RingOffset);
+            TwoBlocks.Lay(size, TitleRoom, ColumnSize, entry, new Vector2(-ColumnOffset, -30), days, new Vector2(ColumnOffset, -30));
+            TwoBlocks.Lay(size, TitleRoom, RingSize, ring, new Vector2(-RingOffset, -30), dayArea, new Vector2(RingOffset, -30));
         };
 
         // Opening the screen from the fan sets the diary up for today and draws the days so far.
@@ -234,32 +234,5 @@ public static class DiaryScreen
         ringMenu.slideSpeed = 3000f;
         close.onClick.AddPersistentListener(ringMenu.SetGo);
         return (ringMenu, ringGo.Rt(), area.Rt());
-    }
-
-    /// <summary>
-    /// Two blocks of <paramref name="block"/> units: side by side, <paramref name="offset"/> each
-    /// way from the middle and 30 below it, while that fits the card; one above the other below
-    /// the title, both grown alike to the room there, when that shows them larger.
-    /// </summary>
-    private static void Stack(Vector2 card, RectTransform first, RectTransform second, Vector2 block, float offset)
-    {
-        float width = card.X - 2 * Margin, height = card.Y - TitleRoom - Margin;
-        float stacked = MathF.Min(width / block.X, height / (2 * block.Y + Gap));
-        if (stacked <= 1.1f)
-        {
-            Place(first, block, new Vector2(-offset, -30), 1f);
-            Place(second, block, new Vector2(offset, -30), 1f);
-            return;
-        }
-        // The two blocks and the gap between them, centred in the room under the title.
-        float middle = (Margin - TitleRoom) / 2f, half = (2 * block.Y + Gap) * stacked / 2f;
-        Place(first, block, new Vector2(0, middle + half - block.Y * stacked / 2f), stacked);
-        Place(second, block, new Vector2(0, middle - half + block.Y * stacked / 2f), stacked);
-    }
-
-    private static void Place(RectTransform rt, Vector2 size, Vector2 at, float scale)
-    {
-        rt.Place(new Vector2(0.5f, 0.5f), size, at);
-        rt.localScale = new Vector3(scale, scale, 1f);
     }
 }

@@ -15,7 +15,7 @@ public sealed class BreathingTests : IDisposable
     private void Start()
     {
         _v.Open("Chill");
-        _v.Tap("Chill/Canvas/Panel/Card/Start");
+        _v.Tap("Chill/Canvas/Panel/Card/Exercise/Start");
     }
 
     [Theory]
@@ -26,8 +26,8 @@ public sealed class BreathingTests : IDisposable
         if (pace == 3f)
         {
             _v.Open("Chill");
-            _v.Tap("Chill/Canvas/Panel/Card/Pace/ThreeSeconds");
-            _v.Tap("Chill/Canvas/Panel/Card/Start");
+            _v.Tap("Chill/Canvas/Panel/Card/Guide/Pace/ThreeSeconds");
+            _v.Tap("Chill/Canvas/Panel/Card/Exercise/Start");
         }
         else Start();
         var b = Breathing;
@@ -72,11 +72,11 @@ public sealed class BreathingTests : IDisposable
         Assert.True(_v.T.RunUntil(() => !b.go, 80f));
         Assert.Equal((3, "Finished"), (b.count, b.instructText!.text));
         Assert.Equal(before + SquareB.WellFilling, well.wellWidthTarget);
-        Assert.True(GameObject.Find("Chill/Canvas/Panel/Card/Start")!.activeSelf);
-        Assert.Null(GameObject.Find("Chill/Canvas/Panel/Card/Stop"));
+        Assert.True(GameObject.Find("Chill/Canvas/Panel/Card/Exercise/Start")!.activeSelf);
+        Assert.Null(GameObject.Find("Chill/Canvas/Panel/Card/Exercise/Stop"));
         Assert.False(Screen.neverSleep);
         // Tuvo on the screen looks happy at the end.
-        var face = GameObject.Find("Chill/Canvas/Panel/Card/Tuvo")!.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        var face = GameObject.Find("Chill/Canvas/Panel/Card/Guide/Tuvo")!.GetComponentInChildren<SkinnedMeshRenderer>()!;
         Assert.Equal(100f, face.GetBlendShapeWeight(4));
 
         _v.T.Run(5f);
@@ -90,7 +90,7 @@ public sealed class BreathingTests : IDisposable
         _v = new Village(ShellScene.ClinicName);
         _v.Hub.ProcessAChange("ChillScreen");
         _v.T.Run(0.6f);
-        _v.Tap("Chill/Canvas/Panel/Card/Start");
+        _v.Tap("Chill/Canvas/Panel/Card/Exercise/Start");
         var b = Breathing;
 
         Assert.True(_v.T.RunUntil(() => !b.go, 80f));
@@ -107,11 +107,11 @@ public sealed class BreathingTests : IDisposable
         _v.T.Run(8f);
         Assert.NotEqual(0, b.markerPos);
 
-        _v.Tap("Chill/Canvas/Panel/Card/Stop");
+        _v.Tap("Chill/Canvas/Panel/Card/Exercise/Stop");
         Assert.Equal((false, "", 0), (b.go, b.instructText!.text, b.markerPos));
         Assert.Equal(b.origin, b.marker!.localPosition);
 
-        _v.Tap("Chill/Canvas/Panel/Card/Start");
+        _v.Tap("Chill/Canvas/Panel/Card/Exercise/Start");
         Assert.Equal((true, 0, 0, "Breathe in"), (b.go, b.count, b.markerPos, b.instructText.text));
     }
 

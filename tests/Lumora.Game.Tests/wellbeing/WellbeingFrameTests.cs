@@ -62,7 +62,7 @@ public sealed class WellbeingFrameTests : IDisposable
         _v.T.Run(0.6f);
 
         _v.Open("Chill");
-        _v.Tap("Chill/Canvas/Panel/Card/Start");
+        _v.Tap("Chill/Canvas/Panel/Card/Exercise/Start");
         _v.T.Run(2f);
         Assert.Equal(0, Allocated(5f));
         _v.Tap("Chill/Canvas/Panel/Card/Back");
