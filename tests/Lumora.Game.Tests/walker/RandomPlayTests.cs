@@ -103,9 +103,13 @@ public sealed class RandomPlayTests
             if (played + step >= frames) kilobytes.Add(SettledKilobytes(walk));
         }
 
-        // The figure moves either way with what the walk has done (measured over 100,000 frames:
-        // 74 to 97 MB, ending 3 % below its start); a leak climbs with every reading.
-        Assert.True(kilobytes[^1] <= kilobytes[0] * 1.05, $"memory in KB every {step} frames: {string.Join(", ", kilobytes)}");
+        // Flat: the lowest reading of the watch's second half is within 1 % of the first half's.
+        // A leak lifts every reading; a single reading now and then stands higher (measured over
+        // 100,000 frames: 73 to 74.5 MB, three readings near 93 MB) while a reference of a game's
+        // own still holds the scene it was made in, until the next one of its kind replaces it.
+        int half = kilobytes.Count / 2;
+        long before = kilobytes.Take(half).Min(), after = kilobytes.Skip(half).Min();
+        Assert.True(after <= before * 1.01, $"memory in KB every {step} frames: {string.Join(", ", kilobytes)}");
         Assert.Equal(1, walk.Launches);
     }
 
