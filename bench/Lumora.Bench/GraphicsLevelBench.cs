@@ -6,7 +6,8 @@ namespace Lumora.Bench;
 
 /// <summary>
 /// One headless frame of the village (the host's step with the draw list built, at the fixed
-/// 1/30 s step, after the scene has settled) at the graphics level "High" beside the same at "Low".
+/// 1/30 s step, after the heart-rate welcome has been answered "Not now" and the scene has
+/// settled in the village's own view) at the graphics level "High" beside the same at "Low".
 /// </summary>
 [MemoryDiagnoser]
 public class GraphicsLevelBench
@@ -27,6 +28,9 @@ public class GraphicsLevelBench
         host.Prefs.SetInt(zqGraphicsManager.Key, level);
         GameScenes.RegisterAll(host);
         host.Scenes.LoadScene(ShellScene.VillageName);
+        host.Step(1f / 30f);
+        // The welcome's close view would hide most of what the levels change.
+        GameObject.Find("HeartRateScreen/Screen/EntryPanel/NotNow")!.GetComponent<Button>()!.Click();
         for (int i = 0; i < 300; i++) host.Step(1f / 30f);
         if (QualitySettings.GetQualityLevel() != level) throw new InvalidOperationException($"The village did not settle at level {level}.");
         return host;
