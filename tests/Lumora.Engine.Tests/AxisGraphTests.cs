@@ -1,3 +1,4 @@
+using Lumora.Testing;
 using Lumora.Engine;
 
 namespace Lumora.Engine.Tests;
@@ -123,20 +124,13 @@ public class AxisGraphTests : EngineTest
             Game.Render();
         }
 
-        long Window()
+        Assert.Equal(0, Allocation.During(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 30; i++)
             {
                 Game.Frame();
                 Game.Render();
             }
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        // In a long test run a stray count of a few kilobytes now and then lands on the thread
-        // from outside the game; the graph's own allocations would come back in a second window.
-        long bytes = Window();
-        if (bytes != 0) bytes = Window();
-        Assert.Equal(0, bytes);
+        }));
     }
 }

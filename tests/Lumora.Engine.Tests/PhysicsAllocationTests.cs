@@ -1,3 +1,4 @@
+using Lumora.Testing;
 using Lumora.Engine;
 
 namespace Lumora.Engine.Tests;
@@ -44,9 +45,7 @@ public class PhysicsAllocationTests : EngineTest
         Game.Frames(20);
         Assert.Equal("Zone 0", Game.Host.Physics.Pointer.Pressed!.name);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Game.Frames(30);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.During(() => Game.Frames(30)));
     }
 
     /// <summary>Hears every callback and does nothing, so the callbacks themselves are measured.</summary>

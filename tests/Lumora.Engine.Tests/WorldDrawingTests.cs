@@ -1,3 +1,4 @@
+using Lumora.Testing;
 using Lumora.Engine;
 
 namespace Lumora.Engine.Tests;
@@ -323,10 +324,7 @@ public class WorldDrawingTests : EngineTest
         Game.Host.RenderEveryFrame = true;
         Game.Frames(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Game.Frames(30);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.During(() => Game.Frames(30)));
     }
 
     /// <summary>Turns every renderer a little each frame, so the drawing really changes.</summary>

@@ -1,3 +1,4 @@
+using Lumora.Testing;
 using Lumora.Engine;
 
 namespace Lumora.Engine.Tests;
@@ -412,10 +413,7 @@ public class WorldEffectsTests : EngineTest
         Game.Host.RenderEveryFrame = true;
         Game.Frames(60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Game.Frames(30);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.During(() => Game.Frames(30)));
     }
 
     private sealed class Lines : Behaviour

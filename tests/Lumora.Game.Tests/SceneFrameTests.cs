@@ -41,16 +41,7 @@ public sealed class SceneFrameTests : IDisposable
         _t.Host.Scenes.LoadScene(scene);
         _t.Run(settle);
 
-        long Window()
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            _t.Run(8f);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        // In a long test run a stray count of a few kilobytes now and then lands on the thread
-        // from outside the game; the scene's own allocations would come back in a second window.
-        long allocated = Window();
-        if (allocated != 0) allocated = Window();
+        long allocated = Allocation.During(() => _t.Run(8f));
 
         Assert.Equal(0, allocated);
         Assert.NotEqual(0, _t.Host.Rendering.DrawList.Count);

@@ -1,3 +1,4 @@
+using Lumora.Testing;
 using Lumora.Engine;
 using Lumora.Scenes;
 
@@ -8,9 +9,7 @@ public sealed class PaintFrameTests : CreativeTest
 {
     private long AllocatedOver(float seconds)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        T.Run(seconds);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return Allocation.During(() => T.Run(seconds));
     }
 
     [Fact]

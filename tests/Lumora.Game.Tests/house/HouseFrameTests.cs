@@ -24,9 +24,7 @@ public sealed class HouseFrameTests : IDisposable
 
     private long AllocatedOver(float seconds)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _t.Run(seconds);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return Allocation.During(() => _t.Run(seconds));
     }
 
     [Fact]

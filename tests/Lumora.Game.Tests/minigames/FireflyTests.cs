@@ -1,3 +1,4 @@
+using Lumora.Testing;
 using Lumora.Engine;
 using Lumora.Framework;
 using Lumora.Scenes;
@@ -201,8 +202,6 @@ public sealed class FireflyTests : MiniGameTest
         Open();
         StartWithStillTarget("Hard", Vector3.Zero);
         T.Run(3f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        T.Run(4f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.During(() => T.Run(4f)));
     }
 }

@@ -1,3 +1,4 @@
+using Lumora.Testing;
 using Lumora.Engine;
 using Lumora.Framework;
 using Lumora.Scenes;
@@ -217,9 +218,7 @@ public sealed class HubTests : MiniGameTest
         Inventory.Current.Add(CarrotCountScript.Item, 1);
         T.Frame();
         Assert.Equal("Carrots: 1", Label(carrots));
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        T.Frames(10);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before); // the labels are written only when a count changes
+        Assert.Equal(0, Allocation.During(() => T.Frames(10))); // the labels are written only when a count changes
     }
 
     private static GameObject Counter(string name) => GameObject.Find("Counters")!.transform.Find(name)!.gameObject;

@@ -1,3 +1,4 @@
+using Lumora.Testing;
 using Lumora.Engine;
 using Lumora.Framework;
 using Lumora.Scenes;
@@ -208,8 +209,6 @@ public sealed class PondTests : MiniGameTest
     {
         Open();
         T.Run(18f); // every fish and every piece is in by now; they swim, sink and rest
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        T.Run(3f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.During(() => T.Run(3f)));
     }
 }

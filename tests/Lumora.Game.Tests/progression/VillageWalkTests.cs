@@ -188,9 +188,7 @@ public sealed class VillageWalkTests : IDisposable
         WalkToAndFro(800);
 
         // Over the turns at either end too.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        WalkToAndFro(360);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocation.During(() => WalkToAndFro(360));
 
         Assert.Equal(0, allocated);
         Assert.Equal(3, GameObject.FindObjectsOfType<zqQuestTrigger>().Length);

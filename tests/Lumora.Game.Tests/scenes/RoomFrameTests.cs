@@ -1,3 +1,4 @@
+using Lumora.Testing;
 using Lumora.Engine;
 
 namespace Lumora.Tests;
@@ -20,12 +21,13 @@ public sealed class RoomFrameTests : IDisposable
             host.Step(1f / 30f);
             host.Rendering.Render();
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        Assert.Equal(0, Allocation.During(() =>
         {
-            host.Step(1f / 30f);
-            host.Rendering.Render();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 300; i++)
+            {
+                host.Step(1f / 30f);
+                host.Rendering.Render();
+            }
+        }));
     }
 }

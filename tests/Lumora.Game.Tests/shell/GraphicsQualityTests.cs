@@ -186,9 +186,7 @@ public sealed class GraphicsLevelFrameTests : IDisposable
         _t.Run(15f);
         Assert.Equal(level, QualitySettings.GetQualityLevel());
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _t.Run(4f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.During(() => _t.Run(4f)));
     }
 }
 

@@ -145,9 +145,7 @@ public sealed class HeartRateWalkTests : IDisposable
         // Into the window: the running rate, the time ring and the traces change every frame.
         _t.Run(4f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _t.Run(8f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocation.During(() => _t.Run(8f));
 
         Assert.Equal(0, allocated);
         Assert.True(DeviceCam.isMeasuring);

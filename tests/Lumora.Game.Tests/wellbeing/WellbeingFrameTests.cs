@@ -1,3 +1,4 @@
+using Lumora.Testing;
 using Lumora.Engine;
 
 namespace Lumora.Tests;
@@ -17,9 +18,7 @@ public sealed class WellbeingFrameTests : IDisposable
 
     private long Allocated(float seconds)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _v.T.Run(seconds);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return Allocation.During(() => _v.T.Run(seconds));
     }
 
     [Fact]
