@@ -58,9 +58,7 @@ public class AudioTests : EngineTest
             Game.Frame();
         }
         Tick(); // the source's and the frame's first use take their room
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i < 2500; i++) Tick();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.During(() => { for (int i = 1; i < 2500; i++) Tick(); }));
         Assert.Equal(2000, Audio.Played.Count);
         Assert.Equal(2000, Audio.Stopped.Count);
         Assert.Equal(Game.Host.TimeState.FrameCount - 1, Audio.Played[^1].Frame);
@@ -277,9 +275,7 @@ public class AudioTests : EngineTest
         Assert.Equal(0.2f, output[^1], 3);
         Assert.Equal(0.2f - 256 * OutputStep, output[0], 3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) source.GetOutputData(output, 0);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.During(() => { for (int i = 0; i < 100; i++) source.GetOutputData(output, 0); }));
 
         source.Pause();
         source.GetOutputData(output, 0);

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Testing;
 
 namespace Lumora.Engine.Tests;
 
@@ -121,9 +122,7 @@ public class CameraTests : EngineTest
         Assert.Null(Camera.main);
         first.enabled = true;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) _ = Camera.main;
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.During(() => { for (int i = 0; i < 100; i++) _ = Camera.main; }));
         Assert.Same(first, Camera.main);
     }
 

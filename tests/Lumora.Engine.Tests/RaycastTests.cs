@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Testing;
 
 namespace Lumora.Engine.Tests;
 
@@ -125,9 +126,8 @@ public class RaycastTests : EngineTest
         var buffer = new RaycastHit[3];
         Physics.RaycastNonAlloc(Down, buffer);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int n = Physics.RaycastNonAlloc(Down, buffer);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        int n = 0;
+        Assert.Equal(0, Allocation.During(() => n = Physics.RaycastNonAlloc(Down, buffer)));
 
         Assert.Equal(3, n);
         Assert.Equal(["Box 4", "Box 3", "Box 2"], buffer.Select(h => h.gameObject.name));
