@@ -6,12 +6,15 @@ using Rectangle = Raylib_cs.Rectangle;
 namespace Lumora.Desktop;
 
 /// <summary>
-/// Turns the engine's draw list into Raylib calls, back to front, into a picture of the screen
-/// that it keeps between frames. Each frame it redraws only what changed (<see cref="FrameDamage"/>):
-/// nothing when the frame is the last one again, the changed parts when they are small, else the
-/// whole picture; entries wholly outside the part being drawn are skipped. With anti-aliasing asked for
-/// (<see cref="QualitySettings.antiAliasing"/> of 2 or more) the picture is kept at twice the
-/// screen's size and smoothed down when shown; without it, shapes still get smooth edges of their own.
+/// Turns the engine's draw list into Raylib calls, back to front, keeping a picture of the screen
+/// between frames. Each frame it redraws only what changed (<see cref="FrameDamage"/>): nothing
+/// when the frame is the last one again, the changed parts when they are small, else the whole
+/// picture; entries wholly outside the part being drawn are skipped. With anti-aliasing asked for
+/// (<see cref="QualitySettings.antiAliasing"/> of 2 or more) the picture is drawn at twice the
+/// screen's size and smoothed down when shown; without it, shapes still get smooth edges of their
+/// own, and where the picture can be copied to the window as it is (<see cref="ScreenPicture"/>)
+/// the changes are drawn on the window itself, over the kept picture copied back, and copied into
+/// the picture again after.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -22,6 +25,8 @@ public sealed class DrawListRenderer : IDisposable
     private RenderTexture2D _picture;
     private int _width, _height;
     private float _scale;
+    private bool _onScreen;
+    private bool _screenCurrent;
 
     public DrawListRenderer(EngineLog log) => _text = new TextRenderer(log);
 
@@ -34,7 +39,8 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>Brings the kept picture up to date with <paramref name="list"/> for a screen of the
-    /// given size; call outside BeginDrawing. Returns false when the frame changed nothing.</summary>
+    /// given size; call outside BeginDrawing, and present the frame before the next one when it
+    /// returns true. Returns false when the frame changed nothing.</summary>
     public bool Update(DrawList list, int width, int height, int antiAliasing)
     {
         KeepPicture(width, height, antiAliasing >= 2 ? 2f : 1f);
@@ -42,13 +48,20 @@ public sealed class DrawListRenderer : IDisposable
         var change = _damage.Compare(list, screen);
         if (change == FrameDamage.Change.None) return false;
         _text.Prepare(list, new ScreenSpace(_height, _scale));
-        BeginTextureMode(_picture);
+        if (!_onScreen) BeginTextureMode(_picture);
+        else if (change != FrameDamage.Change.Whole) ScreenPicture.CopyToScreen(_picture, _height, 0, 0, _width, _height);
         if (change == FrameDamage.Change.Whole) Draw(list, screen, cut: null);
         else
         {
             foreach (var region in _damage.Regions) Draw(list, region, cut: region);
         }
-        EndTextureMode();
+        if (!_onScreen) EndTextureMode();
+        else if (change == FrameDamage.Change.Whole) ScreenPicture.CopyFromScreen(_picture, _height, 0, 0, _width, _height);
+        else
+        {
+            foreach (var region in _damage.Regions) KeepPart(region);
+        }
+        _screenCurrent = _onScreen;
         _textures.EndFrame();
         _text.EndFrame();
         _world.EndFrame();
@@ -59,25 +72,29 @@ public sealed class DrawListRenderer : IDisposable
     public void Present()
     {
         if (_picture.Id == 0) return;
-        var texture = _picture.Texture;
-        // A render texture's rows run bottom to top, so a negative source height turns it upright.
-        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
-        // Copied as it is: the picture is opaque, and blending would mix in its own alpha again.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        DrawTexturePro(texture, source, new Rectangle(0, 0, _width, _height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (!_onScreen) ScreenPicture.DrawToScreen(_picture, _width, _height);
+        else if (!_screenCurrent) ScreenPicture.CopyToScreen(_picture, _height, 0, 0, _width, _height);
+        _screenCurrent = false;
     }
 
     private void KeepPicture(int width, int height, float scale)
     {
         if (_picture.Id != 0 && width == _width && height == _height && scale == _scale) return;
         if (_picture.Id != 0) UnloadRenderTexture(_picture);
-        _picture = LoadRenderTexture((int)(width * scale), (int)(height * scale));
+        _picture = ScreenPicture.Load((int)(width * scale), (int)(height * scale), out bool copies);
         SetTextureFilter(_picture.Texture, scale > 1f ? TextureFilter.Bilinear : TextureFilter.Point);
         (_width, _height, _scale) = (width, height, scale);
+        _onScreen = copies && scale == 1f && GetRenderWidth() == width && GetRenderHeight() == height;
         _damage.Reset();
+    }
+
+    /// <summary>Copies the window's pixels under <paramref name="region"/> (and those its cut-out
+    /// touched) into the kept picture.</summary>
+    private void KeepPart(Rect region)
+    {
+        int x = Math.Max((int)MathF.Floor(region.xMin), 0), y = Math.Max((int)MathF.Floor(region.yMin), 0);
+        int right = Math.Min((int)MathF.Ceiling(region.xMax), _width), top = Math.Min((int)MathF.Ceiling(region.yMax), _height);
+        if (right > x && top > y) ScreenPicture.CopyFromScreen(_picture, _height, x, y, right - x, top - y);
     }
 
     /// <summary>Draws the entries that reach <paramref name="area"/>; with a <paramref name="cut"/>,
@@ -101,7 +118,7 @@ public sealed class DrawListRenderer : IDisposable
             if (command.Kind == DrawKind.EndTarget)
             {
                 _world.EndTarget(_height);
-                BeginTextureMode(_picture);
+                if (!_onScreen) BeginTextureMode(_picture);
                 screen = new ScreenSpace(_height, _scale);
                 reach = area;
                 clip.Resume();
