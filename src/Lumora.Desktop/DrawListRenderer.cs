@@ -43,7 +43,7 @@ public sealed class DrawListRenderer : IDisposable
     /// returns true. Returns false when the frame changed nothing.</summary>
     public bool Update(DrawList list, int width, int height, int antiAliasing)
     {
-        KeepPicture(width, height, antiAliasing >= 2 ? 2f : 1f);
+        KeepPicture(width, height, ScaleFor(antiAliasing));
         var screen = new Rect(0, 0, width, height);
         var change = _damage.Compare(list, screen);
         if (change == FrameDamage.Change.None) return false;
@@ -77,14 +77,36 @@ public sealed class DrawListRenderer : IDisposable
         _screenCurrent = false;
     }
 
+    /// <summary>
+    /// Makes the picture for a screen of the given size at <paramref name="antiAliasing"/>, and
+    /// draws each kind of thing once and shows it, unseen, so that the first frame finds the
+    /// driver's code for them made (a software renderer compiles it when first used). For the
+    /// time before the game is ready: the picture is drawn whole on the first frame.
+    /// </summary>
+    public void Ready(int width, int height, int antiAliasing)
+    {
+        KeepPicture(width, height, ScaleFor(antiAliasing));
+        if (!_onScreen) BeginTextureMode(_picture);
+        DrawingWarmUp.DrawOnce();
+        if (_onScreen) KeepPart(new Rect(0, 0, _width, _height));
+        else EndTextureMode();
+        // Not shown: the window is still hidden, and its back buffer is drawn again before it is.
+        Present();
+        Rlgl.DrawRenderBatchActive();
+        _damage.Reset();
+    }
+
+    private static float ScaleFor(int antiAliasing) => antiAliasing >= 2 ? 2f : 1f;
+
     private void KeepPicture(int width, int height, float scale)
     {
         if (_picture.Id != 0 && width == _width && height == _height && scale == _scale) return;
         if (_picture.Id != 0) UnloadRenderTexture(_picture);
-        _picture = ScreenPicture.Load((int)(width * scale), (int)(height * scale), out bool copies);
+        bool fits = scale == 1f && GetRenderWidth() == width && GetRenderHeight() == height;
+        _picture = ScreenPicture.Load((int)(width * scale), (int)(height * scale), copyable: fits, out bool copies);
         SetTextureFilter(_picture.Texture, scale > 1f ? TextureFilter.Bilinear : TextureFilter.Point);
         (_width, _height, _scale) = (width, height, scale);
-        _onScreen = copies && scale == 1f && GetRenderWidth() == width && GetRenderHeight() == height;
+        _onScreen = fits && copies;
         _damage.Reset();
     }
 

@@ -47,20 +47,33 @@ public sealed class GameWindow : IDisposable
         SetTargetFPS(0);
     }
 
+    /// <summary>
+    /// The drawing for the window that <see cref="OpenHidden"/> opened, made and warmed up for a
+    /// game at the graphics level a game starts at, while the game itself is still being made;
+    /// its lines go to <paramref name="log"/>.
+    /// </summary>
+    public static DrawListRenderer ReadyDrawing(EngineLog log)
+    {
+        var renderer = new DrawListRenderer(log);
+        renderer.Ready(Math.Max(GetScreenWidth(), 1), Math.Max(GetScreenHeight(), 1), new QualityState().AntiAliasing);
+        return renderer;
+    }
+
     /// <summary>Closes a window opened by <see cref="OpenHidden"/> that no game was shown in.</summary>
     public static void CloseUnused() => CloseWindow();
 
     /// <summary>Shows <paramref name="host"/>'s game in the window that <see cref="OpenHidden"/> opened,
-    /// with its sound on <paramref name="audio"/> (the window closes it). When <paramref name="stepped"/>,
-    /// the host has run its first frame already and the window begins by showing it.</summary>
-    public GameWindow(GameHost host, AudioOutput audio, bool stepped, ISimulatedFinger? finger, SimulatedMicrophone? microphone = null)
+    /// drawn by <paramref name="renderer"/> (from <see cref="ReadyDrawing"/>), with its sound on
+    /// <paramref name="audio"/> (the window closes both). When <paramref name="stepped"/>, the host
+    /// has run its first frame already and the window begins by showing it.</summary>
+    public GameWindow(GameHost host, AudioOutput audio, DrawListRenderer renderer, bool stepped, ISimulatedFinger? finger, SimulatedMicrophone? microphone = null)
     {
         if (!IsWindowReady()) throw new InvalidOperationException("the window is not open");
         _host = host;
         host.MakeCurrent();
         _input = new DesktopInput(host.Input, finger, host.Log, microphone);
         if (finger is not null) _pulse = new PulseLabel(finger);
-        _renderer = new DrawListRenderer(host.Log);
+        _renderer = renderer;
         _audio = audio;
         _stepped = stepped;
         var opener = new SystemUrlOpener(host.App);

@@ -43,16 +43,22 @@ public static class Program
             Console.Error.WriteLine($"lumora: {ex.Message}");
             return Failed;
         }
+        // The main thread would only wait for the game now; it readies the window's drawing instead.
+        var drawingLog = new EngineLog();
+        var renderer = GameWindow.ReadyDrawing(drawingLog);
         var (host, audio, problem) = making.GetAwaiter().GetResult();
         compiling.Wait();
         if (host is null || audio is null)
         {
+            drawingLog.Sink = ConsoleLog.Write;
+            renderer.Dispose();
             GameWindow.CloseUnused();
             Console.Error.WriteLine($"lumora: {problem}");
             return BadArguments;
         }
+        drawingLog.Sink = entry => host.Log.Write(entry.Level, entry.Text);
 
-        using var window = new GameWindow(host, audio, stepped: true, devices.Finger, devices.Microphone);
+        using var window = new GameWindow(host, audio, renderer, stepped: true, devices.Finger, devices.Microphone);
         if (options.Frames is not int frames)
         {
             window.Run();
@@ -95,7 +101,8 @@ public static class Program
         const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance |
             System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
         Type[] drawing = [typeof(DrawListRenderer), typeof(Shapes), typeof(TextRenderer), typeof(FrameDamage), typeof(ScreenSpace),
-                          typeof(TextureCache), typeof(WorldDrawing), typeof(DrawBounds), typeof(GameWindow), typeof(DesktopInput)];
+                          typeof(TextureCache), typeof(WorldDrawing), typeof(DrawBounds), typeof(GameWindow), typeof(DesktopInput),
+                          typeof(WindowInput)];
         foreach (var type in drawing.SelectMany(t => t.GetNestedTypes(all).Prepend(t)))
         {
             if (type.ContainsGenericParameters) continue;
@@ -107,5 +114,7 @@ public static class Program
                 catch (Exception ex) when (ex is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException) { }
             }
         }
+        // The keyboard's tables are made by the input's class constructor.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(WindowInput).TypeHandle);
     }
 }

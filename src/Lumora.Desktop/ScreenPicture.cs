@@ -29,13 +29,14 @@ internal static class ScreenPicture
     private const int ColourBufferBit = 0x4000;
     private const int Nearest = 0x2600;
 
-    /// <summary>A render texture of <paramref name="width"/> × <paramref name="height"/> pixels;
-    /// <paramref name="copies"/> tells whether <see cref="CopyToScreen"/> may be used for it.</summary>
-    public static RenderTexture2D Load(int width, int height, out bool copies)
+    /// <summary>A render texture of <paramref name="width"/> × <paramref name="height"/> pixels, laid
+    /// out like the window's when <paramref name="copyable"/>; <paramref name="copies"/> tells whether
+    /// <see cref="CopyToScreen"/> and <see cref="CopyFromScreen"/> may be used for it.</summary>
+    public static RenderTexture2D Load(int width, int height, bool copyable, out bool copies)
     {
-        var picture = LoadRenderTexture(width, height);
+        var picture = LoadWithoutDepth(width, height);
         copies = false;
-        if (!OperatingSystem.IsLinux() || picture.Id == 0) return picture;
+        if (!copyable || !OperatingSystem.IsLinux() || picture.Id == 0) return picture;
         try
         {
             // An unsized internal format lets the driver keep the bytes in the order they are given.
@@ -52,6 +53,25 @@ internal static class ScreenPicture
             copies = true;
             return picture;
         }
+        UnloadRenderTexture(picture);
+        return LoadWithoutDepth(width, height);
+    }
+
+    /// <summary>A render texture with colour only: the frame's drawing is painted back to front and
+    /// never tests depth, and a depth buffer as large as the picture takes a while to make.</summary>
+    private static RenderTexture2D LoadWithoutDepth(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0) return LoadRenderTexture(width, height);
+        uint colour;
+        unsafe { colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1); }
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var picture = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (Rlgl.FramebufferComplete(framebuffer)) return picture;
         UnloadRenderTexture(picture);
         return LoadRenderTexture(width, height);
     }

@@ -13,17 +13,14 @@ namespace Lumora.Desktop;
 public sealed class WindowInput
 {
     private static readonly (KeyboardKey Key, KeyCode Code)[] KeyMap = BuildKeyMap();
+    // The game's keys, each with its physical keys. Made once, and ahead: the program's start-up
+    // thread makes them while the window opens.
+    private static readonly KeyCode[] Codes = KeyMap.Select(m => m.Code).Distinct().ToArray();
+    private static readonly KeyboardKey[][] KeysOf = Codes.Select(c => KeyMap.Where(m => m.Code == c).Select(m => m.Key).ToArray()).ToArray();
 
     private readonly InputState _input;
-    private readonly KeyCode[] _codes;
-    private readonly KeyboardKey[][] _keysOf;
 
-    public WindowInput(InputState input)
-    {
-        _input = input;
-        _codes = KeyMap.Select(m => m.Code).Distinct().ToArray();
-        _keysOf = _codes.Select(c => KeyMap.Where(m => m.Code == c).Select(m => m.Key).ToArray()).ToArray();
-    }
+    public WindowInput(InputState input) => _input = input;
 
     /// <summary>A press or release at a window pixel, or, once a frame, the pointer as it is now.</summary>
     public void Pointer(Vector2 windowPixel, bool held, int screenHeight) =>
@@ -39,11 +36,11 @@ public sealed class WindowInput
     /// <summary>Which keys are held now, by <paramref name="isDown"/> of each physical key.</summary>
     public void KeysHeld(Func<KeyboardKey, bool> isDown)
     {
-        for (int i = 0; i < _codes.Length; i++)
+        for (int i = 0; i < Codes.Length; i++)
         {
             bool held = false;
-            foreach (var key in _keysOf[i]) held |= isDown(key);
-            _input.SetKey(_codes[i], held);
+            foreach (var key in KeysOf[i]) held |= isDown(key);
+            _input.SetKey(Codes[i], held);
         }
         bool shift = isDown(KeyboardKey.LeftShift) || isDown(KeyboardKey.RightShift);
         _input.SetKey(KeyCode.Plus, shift && isDown(KeyboardKey.Equal));
