@@ -232,4 +232,43 @@ public class LayoutTests : EngineTest
         Assert.Contains(Game.Render().Items.ToArray(), c => c.Source == child.gameObject);
         Assert.Equal(child.gameObject, Game.Host.Rendering.Raycast(centre));
     }
+
+    [Theory]
+    [InlineData("moved under the other canvas", "Front Inner Back")]
+    [InlineData("moved out from under it", "Inner Back Front")]
+    [InlineData("a canvas added above", "Holder Inner Back Front")]
+    [InlineData("the canvas above destroyed", "Inner Back")]
+    public void A_canvas_inside_another_is_drawn_with_it_from_the_frame_it_moves_in(string change, string order)
+    {
+        Canvas front = null!, inner = null!;
+        RectTransform holder = null!;
+        Load(s =>
+        {
+            // "Front" sorts above "Inner"; nested, "Inner" is drawn inside "Front", after its picture.
+            front = s.CreateUI("Front").AddComponent<Canvas>();
+            front.sortingOrder = 10;
+            front.gameObject.AddComponent<Image>();
+            holder = s.CreateUI("Holder").rectTransform!;
+            holder.gameObject.AddComponent<Image>();
+            inner = s.CreateUI("Inner").AddComponent<Canvas>();
+            inner.gameObject.AddComponent<Image>();
+            Widget(s, "Back", inner.transform, new Vector2(100, 100), drawn: true);
+            if (change is "moved out from under it" or "the canvas above destroyed") inner.transform.SetParent(front.transform, worldPositionStays: false);
+            if (change == "a canvas added above") inner.transform.SetParent(holder, worldPositionStays: false);
+        });
+        Game.Frame();
+        Game.Render();
+
+        switch (change)
+        {
+            case "moved under the other canvas": inner.transform.SetParent(front.transform, worldPositionStays: false); break;
+            case "moved out from under it": inner.transform.SetParent(null, worldPositionStays: false); break;
+            case "a canvas added above": holder.gameObject.AddComponent<Canvas>(); break;
+            case "the canvas above destroyed": GameObject.DestroyImmediate(front); break;
+        }
+
+        var drawn = new List<string>();
+        foreach (var c in Game.Render().Items) drawn.Add(c.Source!.name);
+        Assert.Equal(order, string.Join(" ", drawn));
+    }
 }

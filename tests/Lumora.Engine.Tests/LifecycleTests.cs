@@ -138,6 +138,38 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void Objects_made_and_destroyed_during_a_pass_leave_the_rest_of_it_as_it_was()
+    {
+        GameObject doomed = null!;
+        Load(s =>
+        {
+            s.Create("A").AddComponent<Probe>();
+            doomed = s.Create("Doomed");
+            doomed.AddComponent<Probe>();
+            // Changes the hierarchy twice in its update, each time followed by a drawing that
+            // reads the frame order afresh, while the update pass is still walking its list.
+            s.Create("Maker").AddComponent<Hook>().OnUpdate = _ =>
+            {
+                new GameObject("Made").AddComponent<Probe>();
+                Game.Render();
+                GameObject.DestroyImmediate(doomed);
+                Game.Render();
+            };
+            s.Create("B").AddComponent<Probe>();
+            s.Create("C").AddComponent<Probe>();
+            // The drawing reads the frame order when a camera has drawn.
+            s.Create("Eye").AddComponent<Camera>();
+        });
+        Game.Frame();
+        var first = Journal.Take().Where(l => l.EndsWith(".Update")).ToArray();
+        Game.Frame();
+        var second = Journal.Take().Where(l => l.EndsWith(".Update")).ToArray();
+
+        Assert.Equal(["A.Update", "Doomed.Update", "B.Update", "C.Update"], first);
+        Assert.Equal(["A.Update", "B.Update", "C.Update", "Made.Update"], second);
+    }
+
+    [Fact]
     public void A_component_added_to_a_live_object_wakes_inside_AddComponent_and_starts_next_frame()
     {
         GameObject target = null!, sleeping = null!;

@@ -184,6 +184,7 @@ public sealed class GameHost
     public void Step(float deltaTime)
     {
         MakeCurrent();
+        Lifecycle.ReleaseSpares();
         InFrame = true;
         try
         {

@@ -10,16 +10,26 @@ internal sealed class Lifecycle
     private readonly GameHost _host;
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<GameObject> _builtObjects = new();
-    private Behaviour[] _ordered = Array.Empty<Behaviour>();
-    private readonly Behaviour[][] _callers = [[], [], [], []];
-    private bool _hierarchyDirty = true;
+    // The frame order and each pass's callers, filled again in place when the hierarchy changes.
+    // Each list has a spare that a refresh fills instead, so that a pass still walking the list it
+    // was given (an object made or destroyed during the pass) walks it unchanged; the spares are
+    // emptied between frames, so that they hold no scene that has gone.
+    private BehaviourList _ordered = new(), _spareOrdered = new();
+    private readonly BehaviourList[] _callers = [new(), new(), new(), new()], _spareCallers = [new(), new(), new(), new()];
+    private bool _sparesHeld;
+    private int _refreshedVersion = -1;
     private int _buildDepth;
 
     public Lifecycle(GameHost host) => _host = host;
 
     public bool IsBuilding => _buildDepth > 0;
 
-    public void MarkHierarchyChanged() => _hierarchyDirty = true;
+    /// <summary>Moves on whenever an object is made, destroyed, moved to another parent or place
+    /// among its siblings, or gains or loses a component, or a scene loads or goes: what is kept
+    /// about where an object stands among the others is out of date when it has moved.</summary>
+    public int HierarchyVersion { get; private set; }
+
+    public void MarkHierarchyChanged() => HierarchyVersion++;
 
     // ---- building ----
 
@@ -62,12 +72,12 @@ internal sealed class Lifecycle
     {
         if (scene is not null) scene.AddRoot(go);
         if (IsBuilding) _builtObjects.Add(go);
-        _hierarchyDirty = true;
+        MarkHierarchyChanged();
     }
 
     public void OnComponentAdded(Component c)
     {
-        _hierarchyDirty = true;
+        MarkHierarchyChanged();
         var go = c.gameObject;
         if (!IsLive(go)) return;
         if (IsBuilding) _builtObjects.Add(go);
@@ -169,7 +179,7 @@ internal sealed class Lifecycle
         var newScene = newParent is null ? oldScene : newParent.gameObject.scene;
         if (newParent is null) newScene?.AddRoot(go);
         SetSceneRecursive(go, newScene);
-        _hierarchyDirty = true;
+        MarkHierarchyChanged();
         bool nowActive = go.activeInHierarchy;
         if (wasActive == nowActive || !IsLive(go)) return;
         if (nowActive) WakeOrDefer(go);
@@ -192,7 +202,7 @@ internal sealed class Lifecycle
         if (go.transform.parent is null) go.scene?.RemoveRoot(go);
         else go.transform.SetParentRaw(null);
         MarkDestroyed(go);
-        _hierarchyDirty = true;
+        MarkHierarchyChanged();
     }
 
     private void CallOnDestroy(GameObject go)
@@ -233,7 +243,7 @@ internal sealed class Lifecycle
         }
         c.gameObject.RemoveComponent(c);
         c.IsDestroyed = true;
-        _hierarchyDirty = true;
+        MarkHierarchyChanged();
     }
 
     // ---- frame passes ----
@@ -260,7 +270,7 @@ internal sealed class Lifecycle
         get
         {
             Refresh();
-            return _ordered;
+            return _ordered.Span;
         }
     }
 
@@ -269,26 +279,43 @@ internal sealed class Lifecycle
     public ReadOnlySpan<Behaviour> Callers(FramePass pass)
     {
         Refresh();
-        return _callers[(int)pass];
+        return _callers[(int)pass].Span;
     }
 
     private void Refresh()
     {
-        if (!_hierarchyDirty) return;
-        var list = new List<Behaviour>(_ordered.Length + 16);
+        if (_refreshedVersion == HierarchyVersion) return;
+        _refreshedVersion = HierarchyVersion;
+        var ordered = Refill(ref _ordered, ref _spareOrdered);
         foreach (var scene in _host.Scenes.LoadedScenes)
             foreach (var root in scene.Roots)
-                Collect(root, list);
-        _ordered = list.ToArray();
+                Collect(root, ordered);
         for (int pass = 0; pass < _callers.Length; pass++)
         {
             var mask = (FramePasses)(1 << pass);
-            var callers = new List<Behaviour>();
-            foreach (var b in _ordered)
+            var callers = Refill(ref _callers[pass], ref _spareCallers[pass]);
+            foreach (var b in ordered.Span)
                 if ((FramePassesOf(b.GetType()) & mask) != 0) callers.Add(b);
-            _callers[pass] = callers.ToArray();
         }
-        _hierarchyDirty = false;
+        _sparesHeld = true;
+    }
+
+    // A second refresh in one frame may come while a pass walks either list, so it takes a new one.
+    private BehaviourList Refill(ref BehaviourList current, ref BehaviourList spare)
+    {
+        if (_sparesHeld) (current, spare) = (new BehaviourList(), current);
+        else (current, spare) = (spare, current);
+        current.Clear();
+        return current;
+    }
+
+    /// <summary>Lets go of the lists the last refresh replaced; called between frames, when no pass walks them.</summary>
+    public void ReleaseSpares()
+    {
+        if (!_sparesHeld) return;
+        _sparesHeld = false;
+        _spareOrdered.Clear();
+        foreach (var spare in _spareCallers) spare.Clear();
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FramePasses> s_passes = new();
@@ -319,7 +346,7 @@ internal sealed class Lifecycle
     [Flags]
     private enum FramePasses { None = 0, FixedUpdate = 1, Update = 2, LateUpdate = 4, PostRender = 8 }
 
-    private static void Collect(GameObject go, List<Behaviour> into)
+    private static void Collect(GameObject go, BehaviourList into)
     {
         foreach (var c in go.Components)
             if (c is Behaviour b) into.Add(b);
@@ -328,6 +355,27 @@ internal sealed class Lifecycle
     }
 
     public static bool Runs(Behaviour b) => b.IsStarted && !b.IsDestroyed && b.enabled && b.gameObject.activeInHierarchy;
+}
+
+/// <summary>A list of behaviours that keeps its room when emptied and filled again.</summary>
+internal sealed class BehaviourList
+{
+    private Behaviour[] _items = new Behaviour[16];
+    private int _count;
+
+    public ReadOnlySpan<Behaviour> Span => _items.AsSpan(0, _count);
+
+    public void Add(Behaviour b)
+    {
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[_count++] = b;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_items, 0, _count);
+        _count = 0;
+    }
 }
 
 /// <summary>The per-frame callbacks that the host runs over every running behaviour.</summary>

@@ -116,6 +116,14 @@ public class Transform : Component
     /// <summary>Moves on whenever the world matrix of this transform may have changed.</summary>
     internal int WorldVersion { get; private set; }
 
+    /// <summary><see cref="WorldVersion"/>, for something kept until it moves on: the world matrix
+    /// is worked out and kept, so that a change of any transform above this one reaches it.</summary>
+    internal int WatchedWorldVersion()
+    {
+        if (!_worldKept) _ = localToWorldMatrix;
+        return WorldVersion;
+    }
+
     /// <summary>The matrix taking points of this object's space to the world (row vectors:
     /// <c>Vector3.Transform(local, m)</c>), scale first, then rotation, then position, then the parents'.</summary>
     public Matrix4x4 localToWorldMatrix

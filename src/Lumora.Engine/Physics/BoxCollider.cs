@@ -6,7 +6,9 @@ public sealed class BoxCollider : Collider
     public Vector3 center;
     public Vector3 size = Vector3.One;
 
-    internal override Shape3 WorldShape()
+    private protected override VolumeSettings Settings => new(center, size, 0f, 0f, 0);
+
+    private protected override Shape3 ShapeNow()
     {
         var t = transform;
         return Shape3.Box(t.TransformPoint(center), t.rotation, size * t.lossyScale * 0.5f);

@@ -12,7 +12,9 @@ public sealed class CapsuleCollider : Collider
     public float height = 2f;
     public int direction = 1;
 
-    internal override Shape3 WorldShape()
+    private protected override VolumeSettings Settings => new(center, Vector3.Zero, radius, height, direction);
+
+    private protected override Shape3 ShapeNow()
     {
         var t = transform;
         var s = t.lossyScale;

@@ -10,14 +10,53 @@ public abstract class Collider : Behaviour
 {
     public bool isTrigger;
 
+    private KeptBody<Rigidbody> _body;
+    private Shape3 _shape;
+    private Bounds _box;
+    private int _shapeVersion = -1;
+    private VolumeSettings _shapeSettings;
+
     /// <summary>The body on this object or the nearest parent that has one.</summary>
-    public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
+    public Rigidbody? attachedRigidbody => _body.Of(this);
 
     /// <summary>The world box the volume fills.</summary>
-    public Bounds bounds => WorldShape().Bounds;
+    public Bounds bounds => WorldBounds;
+
+    /// <summary>The volume in world space. It is kept while the transform (and every transform
+    /// above it) and the collider's own settings stay as they were, since most colliders never move.</summary>
+    internal Shape3 WorldShape()
+    {
+        Keep();
+        return _shape;
+    }
+
+    /// <summary>The box round <see cref="WorldShape"/>.</summary>
+    internal Bounds WorldBounds
+    {
+        get
+        {
+            Keep();
+            return _box;
+        }
+    }
+
+    private void Keep()
+    {
+        var t = transform;
+        var settings = Settings;
+        int version = t.WatchedWorldVersion();
+        if (version == _shapeVersion && settings == _shapeSettings) return;
+        _shape = ShapeNow();
+        _box = _shape.Bounds;
+        _shapeVersion = version;
+        _shapeSettings = settings;
+    }
 
     /// <summary>The volume in world space, read from the transform now.</summary>
-    internal abstract Shape3 WorldShape();
+    private protected abstract Shape3 ShapeNow();
+
+    /// <summary>Everything of the collider's own that its volume is made from.</summary>
+    private protected abstract VolumeSettings Settings { get; }
 
     /// <summary>Where a ray from outside first meets this collider, within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance)

@@ -15,8 +15,10 @@ public abstract class Collider2D : Behaviour
     private Vector2[] _points = [];
     private int[] _ends = [];
 
+    private KeptBody<Rigidbody2D> _body;
+
     /// <summary>The 2D body on this object or the nearest parent that has one.</summary>
-    public Rigidbody2D? attachedRigidbody => GetComponentInParent<Rigidbody2D>();
+    public Rigidbody2D? attachedRigidbody => _body.Of(this);
 
     /// <summary>The world box of the outline (flat, at the object's depth).</summary>
     public Bounds bounds

@@ -18,7 +18,23 @@ public sealed class NavMeshObstacle : Behaviour
     /// <summary>Kept for the scene data; the walk is blocked either way.</summary>
     public bool carving;
 
+    private Shape3 _shape;
+    private int _shapeVersion = -1;
+    private VolumeSettings _shapeSettings;
+
+    /// <summary>The volume in world space, kept while the transform and the settings stay as they were.</summary>
     internal Shape3 WorldShape()
+    {
+        var settings = new VolumeSettings(center, size, radius, height, (int)shape);
+        int version = transform.WatchedWorldVersion();
+        if (version == _shapeVersion && settings == _shapeSettings) return _shape;
+        _shape = ShapeNow();
+        _shapeVersion = version;
+        _shapeSettings = settings;
+        return _shape;
+    }
+
+    private Shape3 ShapeNow()
     {
         var t = transform;
         var s = t.lossyScale;

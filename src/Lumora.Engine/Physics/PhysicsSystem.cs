@@ -217,8 +217,9 @@ public sealed class PhysicsSystem
         }
         else
         {
-            l.shape = ((Collider)l.collider).WorldShape();
-            l.bounds = l.shape.Bounds;
+            var c = (Collider)l.collider;
+            l.shape = c.WorldShape();
+            l.bounds = c.WorldBounds;
         }
     }
 
@@ -240,7 +241,7 @@ public sealed class PhysicsSystem
         {
             var c = _colliders[i];
             if (!c || !c.isActiveAndEnabled || c.isTrigger || c.attachedRigidbody is not null) continue;
-            AddSolid(c.WorldShape(), c.gameObject);
+            AddSolid(c.WorldShape(), c.WorldBounds, c.gameObject);
         }
         for (int i = 0; i < _obstacles.Count; i++)
         {
@@ -249,10 +250,12 @@ public sealed class PhysicsSystem
         }
     }
 
-    private void AddSolid(in Shape3 shape, GameObject owner)
+    private void AddSolid(in Shape3 shape, GameObject owner) => AddSolid(shape, shape.Bounds, owner);
+
+    private void AddSolid(in Shape3 shape, in Bounds bounds, GameObject owner)
     {
         if (_solidCount == _solids.Length) Array.Resize(ref _solids, _solids.Length * 2);
-        _solids[_solidCount++] = new Solid { shape = shape, bounds = shape.Bounds, owner = owner, layer = owner.layer };
+        _solids[_solidCount++] = new Solid { shape = shape, bounds = bounds, owner = owner, layer = owner.layer };
     }
 
     // ---- moving bodies ----
@@ -402,6 +405,19 @@ public sealed class PhysicsSystem
 
     // ---- pairs ----
 
+    /// <summary>What the sweep for pairs reads of a collider first, packed close together: most
+    /// neighbours along x are turned away by these alone (two still solids, 3D against 2D, apart
+    /// in y or z), without reading their shapes.</summary>
+    private struct Sweep
+    {
+        public Vector3 min, max;
+        public GameObject participant;
+        public int live;
+        public bool flat, trigger, moves;
+    }
+
+    private Sweep[] _sweep = new Sweep[32];
+
     private void FindPairs()
     {
         int n = _liveCount;
@@ -416,18 +432,31 @@ public sealed class PhysicsSystem
             _sortOrder[i] = i;
         }
         Array.Sort(_sortKeys, _sortOrder, 0, n);
+        if (_sweep.Length < n) _sweep = new Sweep[_live.Length];
+        for (int k = 0; k < n; k++)
+        {
+            int i = _sortOrder[k];
+            ref var l = ref _live[i];
+            _sweep[k] = new Sweep
+            {
+                min = l.bounds.min, max = l.bounds.max, participant = l.participant, live = i,
+                flat = l.flat, trigger = l.trigger, moves = l.body is not null,
+            };
+        }
 
         for (int a = 0; a < n; a++)
         {
-            ref var la = ref _live[_sortOrder[a]];
-            float reach = la.bounds.max.X + ContactOffset;
+            ref var sa = ref _sweep[a];
+            float reach = sa.max.X + ContactOffset;
             for (int k = a + 1; k < n && _sortKeys[k] <= reach; k++)
             {
-                ref var lb = ref _live[_sortOrder[k]];
-                if (la.flat != lb.flat || ReferenceEquals(la.participant, lb.participant)) continue;
-                bool trigger = la.trigger || lb.trigger;
-                if (!trigger && la.body is null && lb.body is null) continue;
-                if (!Near(la.bounds, lb.bounds, trigger ? 0f : ContactOffset)) continue;
+                ref var sb = ref _sweep[k];
+                bool trigger = sa.trigger || sb.trigger;
+                // Two still solids never touch for the callbacks.
+                if (!trigger && !sa.moves && !sb.moves) continue;
+                if (sa.flat != sb.flat || !Near(sa, sb, trigger ? 0f : ContactOffset) || ReferenceEquals(sa.participant, sb.participant)) continue;
+                ref var la = ref _live[sa.live];
+                ref var lb = ref _live[sb.live];
                 float depth;
                 Vector3 normal;
                 if (la.flat)
@@ -443,7 +472,14 @@ public sealed class PhysicsSystem
                 else if (depth > -ContactOffset) (la.flat ? _collisions2D : _collisions).Record(Touch(la, lb, normal));
             }
         }
+        // The entries hold objects; they are let go with the step.
+        Array.Clear(_sweep, 0, n);
     }
+
+    private static bool Near(in Sweep a, in Sweep b, float margin) =>
+        a.min.X <= b.max.X + margin && a.max.X >= b.min.X - margin
+        && a.min.Y <= b.max.Y + margin && a.max.Y >= b.min.Y - margin
+        && a.min.Z <= b.max.Z + margin && a.max.Z >= b.min.Z - margin;
 
     private static ContactBook.Touch Touch(in Live a, in Live b, Vector3 normal) => new()
     {

@@ -6,7 +6,9 @@ public sealed class SphereCollider : Collider
     public Vector3 center;
     public float radius = 0.5f;
 
-    internal override Shape3 WorldShape()
+    private protected override VolumeSettings Settings => new(center, Vector3.Zero, radius, 0f, 0);
+
+    private protected override Shape3 ShapeNow()
     {
         var t = transform;
         var s = t.lossyScale;

@@ -100,7 +100,7 @@ public sealed class RenderSystem
         return _sorted;
     }
 
-    internal static bool IsNested(Canvas c) => c.transform.parent?.gameObject.GetComponentInParent<Canvas>() is not null;
+    internal static bool IsNested(Canvas c) => c.IsNested;
 
     /// <summary>Every switched-on canvas, world-space ones included.</summary>
     internal List<Canvas> Canvases => _canvases;

@@ -151,6 +151,28 @@ public sealed class Canvas : Behaviour
     public static void ForceUpdateCanvases() => GameHost.Current.Service<LayoutGroup.Layouts>().UpdateAll();
 
 
+    // ---- whether it lies inside another canvas ----
+
+    private bool _nested;
+    private int _nestedVersion = -1;
+
+    /// <summary>Whether a canvas lies on an object below another canvas's (then it is part of that
+    /// one's drawing, not a root of its own). Kept until the hierarchy changes: the objects above
+    /// move only by reparenting, and a canvas comes or goes only with its component.</summary>
+    internal bool IsNested
+    {
+        get
+        {
+            int version = GameHost.Current.Lifecycle.HierarchyVersion;
+            if (version != _nestedVersion)
+            {
+                _nested = transform.parent?.gameObject.GetComponentInParent<Canvas>() is not null;
+                _nestedVersion = version;
+            }
+            return _nested;
+        }
+    }
+
     // ---- what the drawing may skip ----
 
     /// <summary>Set when anything on the canvas moves, is sized, switched on or off, or gains or
