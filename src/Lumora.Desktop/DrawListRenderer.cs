@@ -78,21 +78,29 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// Makes the picture for a screen of the given size at <paramref name="antiAliasing"/>, and
-    /// draws each kind of thing once and shows it, unseen, so that the first frame finds the
-    /// driver's code for them made (a software renderer compiles it when first used). For the
-    /// time before the game is ready: the picture is drawn whole on the first frame.
+    /// Makes the picture for a screen of the given size at <paramref name="antiAliasing"/> and
+    /// shows it, unseen; then, until <paramref name="enough"/> says so, draws the small frames of
+    /// <see cref="DrawingWarmUp"/> into a corner of it, so that the first frame finds the code
+    /// for them made. For the time before the game is ready: the picture is drawn whole on the
+    /// first frame.
     /// </summary>
-    public void Ready(int width, int height, int antiAliasing)
+    public void Ready(int width, int height, int antiAliasing, Func<bool> enough)
     {
         KeepPicture(width, height, ScaleFor(antiAliasing));
-        if (!_onScreen) BeginTextureMode(_picture);
-        DrawingWarmUp.DrawOnce();
-        if (_onScreen) KeepPart(new Rect(0, 0, _width, _height));
-        else EndTextureMode();
         // Not shown: the window is still hidden, and its back buffer is drawn again before it is.
         Present();
         Rlgl.DrawRenderBatchActive();
+        var corner = new Rect(0, 0, 32, 32);
+        foreach (var frame in DrawingWarmUp.Frames())
+        {
+            if (enough()) break;
+            _text.Prepare(frame, new ScreenSpace(_height, _scale));
+            if (!_onScreen) BeginTextureMode(_picture);
+            Draw(frame, corner, cut: corner);
+            if (_onScreen) KeepPart(corner);
+            else EndTextureMode();
+            Rlgl.DrawRenderBatchActive();
+        }
         _damage.Reset();
     }
 
@@ -110,13 +118,14 @@ public sealed class DrawListRenderer : IDisposable
         _damage.Reset();
     }
 
-    /// <summary>Copies the window's pixels under <paramref name="region"/> (and those its cut-out
-    /// touched) into the kept picture.</summary>
+    /// <summary>Copies the window's pixels that a cut-out through <paramref name="region"/> lets be
+    /// drawn into the kept picture.</summary>
     private void KeepPart(Rect region)
     {
-        int x = Math.Max((int)MathF.Floor(region.xMin), 0), y = Math.Max((int)MathF.Floor(region.yMin), 0);
-        int right = Math.Min((int)MathF.Ceiling(region.xMax), _width), top = Math.Min((int)MathF.Ceiling(region.yMax), _height);
-        if (right > x && top > y) ScreenPicture.CopyFromScreen(_picture, _height, x, y, right - x, top - y);
+        var screen = new Rect(0, 0, _width, _height);
+        if (!region.Overlaps(screen)) return;
+        var (x, y, w, h) = new ScreenSpace(_height).Pixels(region.Intersection(screen));
+        if (w > 0 && h > 0) ScreenPicture.CopyFromScreen(_picture, _height, x, y, w, h);
     }
 
     /// <summary>Draws the entries that reach <paramref name="area"/>; with a <paramref name="cut"/>,
@@ -182,9 +191,8 @@ public sealed class DrawListRenderer : IDisposable
             if (_on) EndScissorMode();
             _rect = wanted.Value;
             _on = true;
-            var r = screen.Rect(_rect);
-            int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
-            BeginScissorMode(x, y, Math.Max((int)MathF.Ceiling(r.X + r.Width) - x, 0), Math.Max((int)MathF.Ceiling(r.Y + r.Height) - y, 0));
+            var (x, y, w, h) = screen.Pixels(_rect);
+            BeginScissorMode(x, y, w, h);
         }
 
         /// <summary>A camera's texture is drawn whole; the cut applies to the screen's picture only.</summary>

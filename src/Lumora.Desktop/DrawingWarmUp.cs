@@ -1,48 +1,42 @@
-using Raylib_cs;
-using static Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
+using Lumora.Engine;
 
 namespace Lumora.Desktop;
 
 /// <summary>
-/// Draws one small thing of each kind the frames draw — a plain rectangle, smoothed shapes,
-/// pictures smoothed and sharp, with and without a cut-out, and a glyph's grey-and-alpha
-/// texture — where the caller has pointed the drawing. A software renderer makes its code for
-/// each kind when first asked to; asked here, while the game is still being made, the first
-/// frame does not wait for it.
+/// Small frames, each with a few entries of the kinds the game draws — shapes (rectangles plain,
+/// rounded and turned, outlines, an ellipse, a line, a ring, a mesh, triangles), pictures
+/// smoothed and sharp, a label — in a corner of the screen, most needed first. Drawn while the
+/// game is still being made, they have the window's drawing code compiled and the software
+/// renderer's own code for each kind made (it makes that when first asked to), so the first
+/// frame does not wait for either.
 /// </summary>
 internal static class DrawingWarmUp
 {
-    public static void DrawOnce()
+    public static DrawList[] Frames()
     {
-        var colour = new RlColor(128, 128, 128, 200);
-        var picture = Texture(PixelFormat.UncompressedR8G8B8A8);
-        var glyphs = Texture(PixelFormat.UncompressedGrayAlpha);
-        DrawRectangleRec(new Rectangle(0, 0, 8, 8), colour);
-        Shapes.Ellipse(new Vector2(12.3f, 12.3f), 5.5f, 4.5f, colour);
-        Shapes.RoundedRect(new Vector2(12.5f, 12.5f), new Vector2(9, 7), 2f, 15f, colour);
-        foreach (var filter in (ReadOnlySpan<TextureFilter>)[TextureFilter.Point, TextureFilter.Bilinear])
-        {
-            SetTextureFilter(picture, filter);
-            DrawTexturePro(picture, new Rectangle(0, 0, 4, -4), new Rectangle(2.5f, 2.5f, 9, 9), Vector2.Zero, 0f, RlColor.White);
-            Rlgl.DrawRenderBatchActive();
-        }
-        SetTextureFilter(glyphs, TextureFilter.Bilinear);
-        BeginScissorMode(0, 0, 16, 16);
-        DrawTexturePro(glyphs, new Rectangle(0, 0, 4, 4), new Rectangle(1.5f, 1.5f, 7, 7), Vector2.Zero, 0f, colour);
-        DrawRectangleRec(new Rectangle(0, 0, 8, 8), colour);
-        EndScissorMode();
-        Rlgl.DrawRenderBatchActive();
-        UnloadTexture(picture);
-        UnloadTexture(glyphs);
+        var grey = new Color(0.5f, 0.5f, 0.5f, 0.8f);
+        var shapes = new DrawList();
+        shapes.Rect(new Rect(0, 0, 8, 8), grey);
+        shapes.Rect(new Rect(2.5f, 2.5f, 9, 7), grey, radius: 2f, rotation: 15f);
+        shapes.Outline(new Rect(0, 0, 12, 12), grey, 1f);
+        shapes.Outline(new Rect(0, 0, 12, 12), grey, 1.5f, radius: 3f);
+        shapes.Ellipse(new Rect(4.3f, 4.3f, 11, 9), grey);
+        shapes.Line(new Vector2(1, 1), new Vector2(14, 9), grey, 1.5f);
+        shapes.Ring(new Vector2(8, 8), 3f, 6f, 0f, 270f, grey);
+        shapes.Mesh([new Vector2(0, 0), new Vector2(10, 1), new Vector2(4, 9)], 3, [0, 1, 2], grey);
+        Color32 c = grey;
+        shapes.Triangles([new Vector2(0, 0), new Vector2(12, 2), new Vector2(5, 11)], [c, c, c], null, 0, 3, null);
+        var text = new DrawList();
+        text.Label("a", new Rect(0, 0, 16, 16), 6f, grey, TextAnchor.MiddleCenter);
+        var pictures = new DrawList();
+        pictures.Image(Picture(4, 3, smooth: true), new Rect(1.5f, 1.5f, 9, 7), Color.white);
+        pictures.Image(Picture(4, 4, smooth: false), new Rect(2, 2, 8, 8), Color.white);
+        return [shapes, text, pictures];
     }
-
-    private static Texture2D Texture(PixelFormat format)
+    private static Texture2D Picture(int width, int height, bool smooth)
     {
-        var image = GenImageColor(4, 4, new RlColor(255, 255, 255, 160));
-        ImageFormat(ref image, format);
-        var texture = LoadTextureFromImage(image);
-        UnloadImage(image);
-        return texture;
+        var pixels = new byte[width * height * 4];
+        Array.Fill(pixels, (byte)200);
+        return new Texture2D(width, height, pixels) { smooth = smooth };
     }
 }

@@ -48,14 +48,14 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// The drawing for the window that <see cref="OpenHidden"/> opened, made and warmed up for a
-    /// game at the graphics level a game starts at, while the game itself is still being made;
-    /// its lines go to <paramref name="log"/>.
+    /// The drawing for the window that <see cref="OpenHidden"/> opened, made for a game at the
+    /// graphics level a game starts at while the game itself is still being made, and warmed up
+    /// until <paramref name="gameReady"/>; its lines go to <paramref name="log"/>.
     /// </summary>
-    public static DrawListRenderer ReadyDrawing(EngineLog log)
+    public static DrawListRenderer ReadyDrawing(EngineLog log, Func<bool> gameReady)
     {
         var renderer = new DrawListRenderer(log);
-        renderer.Ready(Math.Max(GetScreenWidth(), 1), Math.Max(GetScreenHeight(), 1), new QualityState().AntiAliasing);
+        renderer.Ready(Math.Max(GetScreenWidth(), 1), Math.Max(GetScreenHeight(), 1), new QualityState().AntiAliasing, gameReady);
         return renderer;
     }
 

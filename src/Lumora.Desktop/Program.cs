@@ -22,13 +22,10 @@ public static class Program
             return Ok;
         }
 
-        IGameContent content = new LumoraContent();
-        var devices = content.CreateDevices();
-        using var android = devices.Android;
-        // While the window opens, the game is made on another thread, loads its first scene and runs
-        // its first frame, and on a third the window's drawing code is compiled and the mouse
-        // buttons' hook is looked for.
-        var making = Task.Run(() => MakeGame(options, content, devices));
+        // While the window opens, the game is made on another thread (its devices, its scenes, its
+        // first scene loaded and run for a frame), and on a third the window's drawing code is
+        // compiled and the mouse buttons' hook is looked for.
+        var making = Task.Run(() => MakeGame(options, new LumoraContent()));
         var compiling = Task.Run(() =>
         {
             CompileDrawing();
@@ -45,8 +42,9 @@ public static class Program
         }
         // The main thread would only wait for the game now; it readies the window's drawing instead.
         var drawingLog = new EngineLog();
-        var renderer = GameWindow.ReadyDrawing(drawingLog);
-        var (host, audio, problem) = making.GetAwaiter().GetResult();
+        var renderer = GameWindow.ReadyDrawing(drawingLog, () => making.IsCompleted);
+        var (host, audio, devices, problem) = making.GetAwaiter().GetResult();
+        using var android = devices.Android;
         compiling.Wait();
         if (host is null || audio is null)
         {
@@ -73,10 +71,11 @@ public static class Program
         return Failed;
     }
 
-    /// <summary>The host with the game's scenes, its sound, and its first scene loaded and run for
-    /// one frame, laid out for the window's size; or why there is none.</summary>
-    private static (GameHost? Host, AudioOutput? Audio, string? Problem) MakeGame(LaunchOptions options, IGameContent content, SimulatedDevices devices)
+    /// <summary>The host with the game's scenes and devices, its sound, and its first scene loaded
+    /// and run for one frame, laid out for the window's size; or why there is none.</summary>
+    private static (GameHost? Host, AudioOutput? Audio, SimulatedDevices Devices, string? Problem) MakeGame(LaunchOptions options, IGameContent content)
     {
+        var devices = content.CreateDevices();
         var host = new GameHost(new HostOptions
         {
             DataPath = options.DataPath, Clock = new SystemClock(), Cameras = devices.Cameras,
@@ -88,11 +87,11 @@ public static class Program
         content.Register(host);
         string scene = options.Scene ?? content.FirstScene;
         if (!host.Scenes.IsRegistered(scene))
-            return (null, null, $"there is no scene \"{scene}\"; the scenes are: {string.Join(", ", host.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}");
+            return (null, null, devices, $"there is no scene \"{scene}\"; the scenes are: {string.Join(", ", host.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}");
         host.Scenes.LoadScene(scene);
         var audio = AudioOutput.OpenFor(host);
         host.Step(1f / 30f);
-        return (host, audio, null);
+        return (host, audio, devices, null);
     }
 
     /// <summary>Compiles the code that draws a frame, so that the first frame does not wait for it.</summary>

@@ -77,19 +77,20 @@ internal static class ScreenPicture
     }
 
     /// <summary>Copies the part of <paramref name="picture"/> (of the window's size, loaded with copying
-    /// allowed) at <paramref name="x"/>, <paramref name="y"/> (window pixels from the bottom left) onto
+    /// allowed) at <paramref name="x"/>, <paramref name="y"/> (window pixels from the top left) onto
     /// the window's back buffer.</summary>
     public static void CopyToScreen(RenderTexture2D picture, int height, int x, int y, int width, int partHeight) =>
-        Copy(picture.Id, 0, x, height - y, x + width, height - y - partHeight, x, y, x + width, y + partHeight);
+        Copy(picture.Id, 0, x, y + partHeight, x + width, y, x, height - y - partHeight, x + width, height - y);
 
     /// <summary>Copies the part of the window's back buffer at <paramref name="x"/>, <paramref name="y"/>
-    /// (window pixels from the bottom left) into <paramref name="picture"/>, the other way of <see cref="CopyToScreen"/>.</summary>
+    /// (window pixels from the top left) into <paramref name="picture"/>, the other way of <see cref="CopyToScreen"/>.</summary>
     public static void CopyFromScreen(RenderTexture2D picture, int height, int x, int y, int width, int partHeight) =>
-        Copy(0, picture.Id, x, y, x + width, y + partHeight, x, height - y, x + width, height - y - partHeight);
+        Copy(0, picture.Id, x, height - y - partHeight, x + width, height - y, x, y + partHeight, x + width, y);
 
-    // Each copy turns the rows over: the driver keeps a window's rows top first and a texture's
-    // bottom first, so a copy that turns them over is a plain copy of memory. (Upside down in the
-    // picture, then, but it is only ever copied back.)
+    // GL counts a framebuffer's rows from the bottom. Each copy turns the rows over: the driver
+    // keeps a window's rows top first and a texture's bottom first, so a copy that turns them
+    // over is a plain copy of memory. (Upside down in the picture, then, but it is only ever
+    // copied back.)
     private static void Copy(uint from, uint to, int x0, int y0, int x1, int y1, int toX0, int toY0, int toX1, int toY1)
     {
         Rlgl.DrawRenderBatchActive();

@@ -27,6 +27,15 @@ public readonly struct ScreenSpace
 
     public Rectangle Rect(Rect r) => new(r.x * Scale, (_height - r.y - r.height) * Scale, r.width * Scale, r.height * Scale);
 
+    /// <summary>The whole drawn pixels that <paramref name="r"/> covers any part of, from the top left:
+    /// what a cut-out through it lets be drawn, and so what must be kept of it after.</summary>
+    public (int X, int Y, int Width, int Height) Pixels(Rect r)
+    {
+        var d = Rect(r);
+        int x = (int)MathF.Floor(d.X), y = (int)MathF.Floor(d.Y);
+        return (x, y, Math.Max((int)MathF.Ceiling(d.X + d.Width) - x, 0), Math.Max((int)MathF.Ceiling(d.Y + d.Height) - y, 0));
+    }
+
     /// <summary>A length (a radius, a thickness, a font size) in drawn pixels.</summary>
     public float Length(float screenPixels) => screenPixels * Scale;
 
