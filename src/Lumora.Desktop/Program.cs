@@ -7,6 +7,7 @@ public static class Program
     private const int Ok = 0;
     private const int Failed = 1;
     private const int BadArguments = 2;
+    private const string StartUpProfile = "startup.jitprofile";
 
     public static int Main(string[] args)
     {
@@ -22,6 +23,10 @@ public static class Program
             return Ok;
         }
 
+        // Most of making the game is compiling its code. The runtime notes which methods a start
+        // compiled, in the data folder, and on the next start compiles them ahead on another core.
+        System.Runtime.ProfileOptimization.SetProfileRoot(options.DataPath);
+        System.Runtime.ProfileOptimization.StartProfile(StartUpProfile);
         // While the window opens, the game is made on another thread (its devices, its scenes, its
         // first scene loaded and run for a frame), and on a third the window's drawing code is
         // compiled and the mouse buttons' hook is looked for.
