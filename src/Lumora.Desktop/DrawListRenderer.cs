@@ -78,18 +78,21 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// Makes the picture for a screen of the given size at <paramref name="antiAliasing"/> and
-    /// shows it, unseen; then, until <paramref name="enough"/> says so, draws the small frames of
-    /// <see cref="DrawingWarmUp"/> into a corner of it, so that the first frame finds the code
-    /// for them made. For the time before the game is ready: the picture is drawn whole on the
-    /// first frame.
+    /// Makes the picture for a screen of the given size at <paramref name="antiAliasing"/>, and
+    /// draws the smoothed picture onto one pixel of the screen, unseen; then, until
+    /// <paramref name="enough"/> says so, draws the small frames of <see cref="DrawingWarmUp"/>
+    /// into a corner of the picture, so that the first frame finds the code for all of them made.
+    /// For the time before the game is ready: the picture is drawn whole on the first frame, and
+    /// the window, still hidden, is drawn whole before it is shown.
     /// </summary>
     public void Ready(int width, int height, int antiAliasing, Func<bool> enough)
     {
         KeepPicture(width, height, ScaleFor(antiAliasing));
-        // Not shown: the window is still hidden, and its back buffer is drawn again before it is.
-        Present();
-        Rlgl.DrawRenderBatchActive();
+        if (!_onScreen)
+        {
+            ScreenPicture.DrawToScreen(_picture, 1, 1);
+            Rlgl.DrawRenderBatchActive();
+        }
         var corner = new Rect(0, 0, 32, 32);
         foreach (var frame in DrawingWarmUp.Frames())
         {
