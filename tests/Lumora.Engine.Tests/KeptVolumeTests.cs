@@ -65,6 +65,52 @@ public class KeptVolumeTests : EngineTest
         Assert.Equal(["TriggerEnter Volume"], ear.Take("TriggerEnter"));
     }
 
+    [Theory]
+    [InlineData("moved away")]
+    [InlineData("parent moved away")]
+    [InlineData("shrunk")]
+    [InlineData("turned out of it")]
+    [InlineData("slid aside, the boxes round them still meeting")]
+    public void Two_still_volumes_that_stop_overlapping_hear_the_exit_in_the_next_step(string change)
+    {
+        BoxCollider slot = null!;
+        Ear ear = null!;
+        Load(s =>
+        {
+            var holder = s.Create("Holder");
+            slot = s.Box("Slot", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 1), trigger: true);
+            slot.transform.SetParent(holder.transform);
+            // A long thin box along x reaches the other; turned along z it no longer does.
+            if (change == "turned out of it") slot.size = new Vector3(2, 0.2f, 0.2f);
+            // Turned a quarter round, its corner reaches into the other; slid aside along z, it
+            // misses it while their upright boxes still overlap, so only the volumes tell.
+            bool corner = change.StartsWith("slid");
+            if (corner)
+            {
+                slot.size = new Vector3(1.2f, 1, 1.2f);
+                slot.transform.localEulerAngles = new Vector3(0, 45, 0);
+            }
+            ear = s.Box("Ground", new Vector3(corner ? 1.3f : 0.8f, 0.5f, 0), new Vector3(1, 1, 1)).Ear();
+        });
+        Game.Frames(3);
+        Assert.Equal(["TriggerEnter Slot"], ear.Take("TriggerEnter"));
+        Assert.NotEmpty(ear.Take("TriggerStay"));
+
+        switch (change)
+        {
+            case "moved away": slot.transform.position = new Vector3(-2, 0.5f, 0); break;
+            case "parent moved away": slot.transform.parent!.position = new Vector3(-2, 0, 0); break;
+            case "shrunk": slot.size = new Vector3(0.4f, 1, 1); break;
+            case "turned out of it": slot.transform.localEulerAngles = new Vector3(0, 90, 0); break;
+            default: slot.transform.position = new Vector3(0, 0.5f, 0.6f); break;
+        }
+        Game.Frame();
+
+        Assert.Equal(["TriggerExit Slot"], ear.Take("TriggerExit"));
+        Game.Frame();
+        Assert.Empty(ear.Take("TriggerStay"));
+    }
+
     [Fact]
     public void A_moved_obstacle_stops_a_walk_at_once()
     {

@@ -40,6 +40,9 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>Moves on whenever the kept volume is worked out again.</summary>
+    internal int VolumeStamp { get; private set; }
+
     private void Keep()
     {
         var t = transform;
@@ -50,6 +53,7 @@ public abstract class Collider : Behaviour
         _box = _shape.Bounds;
         _shapeVersion = version;
         _shapeSettings = settings;
+        VolumeStamp++;
     }
 
     /// <summary>The volume in world space, read from the transform now.</summary>

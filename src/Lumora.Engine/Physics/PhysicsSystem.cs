@@ -30,6 +30,7 @@ public sealed class PhysicsSystem
     private readonly List<Collider2D> _colliders2D = new();
     private readonly List<NavMeshObstacle> _obstacles = new();
     private readonly ContactBook _triggers = new(), _collisions = new(), _triggers2D = new(), _collisions2D = new();
+    private readonly StillPairs _stillPairs = new();
     private readonly Collision _collision = new();
     private readonly Collision2D _collision2D = new();
 
@@ -151,7 +152,9 @@ public sealed class PhysicsSystem
                 RefreshOf(b);
             }
         }
+        _stillPairs.BeginStep();
         FindPairs();
+        _stillPairs.EndStep();
         _triggers.EndStep();
         _collisions.EndStep();
         _triggers2D.EndStep();
@@ -458,18 +461,32 @@ public sealed class PhysicsSystem
                 ref var la = ref _live[sa.live];
                 ref var lb = ref _live[sb.live];
                 float depth;
-                Vector3 normal;
+                Vector3 normal, point = default;
+                bool hasPoint = false;
                 if (la.flat)
                 {
                     depth = Shape2.Penetration(la.outline, default, lb.outline, out var n2);
                     normal = new Vector3(n2, 0f);
                 }
-                else depth = Shape3.Penetration(la.shape, lb.shape, out normal);
-                if (trigger)
+                else if (!sa.moves && !sb.moves)
                 {
-                    if (depth >= 0) (la.flat ? _triggers2D : _triggers).Record(Touch(la, lb, normal));
+                    // Two volumes without bodies: their overlap is kept until one of them changes.
+                    ref var kept = ref _stillPairs.Of((Collider)la.collider, (Collider)lb.collider, out bool known);
+                    if (!known)
+                    {
+                        kept.depth = Shape3.Penetration(la.shape, lb.shape, out kept.normal);
+                        kept.point = kept.depth > -ContactOffset ? ContactPoint(la, lb) : default;
+                    }
+                    depth = kept.depth;
+                    normal = kept.normal;
+                    point = kept.point;
+                    hasPoint = true;
                 }
-                else if (depth > -ContactOffset) (la.flat ? _collisions2D : _collisions).Record(Touch(la, lb, normal));
+                else depth = Shape3.Penetration(la.shape, lb.shape, out normal);
+                if (!(trigger ? depth >= 0 : depth > -ContactOffset)) continue;
+                if (!hasPoint) point = ContactPoint(la, lb);
+                var book = trigger ? (la.flat ? _triggers2D : _triggers) : (la.flat ? _collisions2D : _collisions);
+                book.Record(Touch(la, lb, normal, point));
             }
         }
         // The entries hold objects; they are let go with the step.
@@ -481,14 +498,18 @@ public sealed class PhysicsSystem
         && a.min.Y <= b.max.Y + margin && a.max.Y >= b.min.Y - margin
         && a.min.Z <= b.max.Z + margin && a.max.Z >= b.min.Z - margin;
 
-    private static ContactBook.Touch Touch(in Live a, in Live b, Vector3 normal) => new()
+    /// <summary>Where two touch: the point of B nearest to A's centre.</summary>
+    private static Vector3 ContactPoint(in Live a, in Live b) =>
+        a.flat ? new Vector3(b.outline.ClosestOnOutline(a.outline.center, default), 0f) : b.shape.ClosestPoint(a.shape.center);
+
+    private static ContactBook.Touch Touch(in Live a, in Live b, Vector3 normal, Vector3 point) => new()
     {
         participantA = a.participant,
         participantB = b.participant,
         colliderA = a.collider,
         colliderB = b.collider,
         normal = normal,
-        point = a.flat ? new Vector3(b.outline.ClosestOnOutline(a.outline.center, default), 0f) : b.shape.ClosestPoint(a.shape.center),
+        point = point,
         relativeVelocity = ContactVelocity(a.body) - ContactVelocity(b.body),
     };
 
