@@ -132,7 +132,7 @@ public sealed class PhysicsSystem
         _triggers2D.BeginStep();
         _collisions2D.BeginStep();
         Gather();
-        GatherSolids(null, Physics.AllLayers);
+        SolidsOfStep();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -203,8 +203,8 @@ public sealed class PhysicsSystem
     private ref Live NextLive(Behaviour collider, Behaviour? body, bool trigger)
     {
         if (_liveCount == _live.Length) Array.Resize(ref _live, _live.Length * 2);
+        // Empty already: entries past the count are cleared when the step's entries are let go.
         ref var l = ref _live[_liveCount++];
-        l = default;
         l.collider = collider;
         l.body = body;
         l.trigger = trigger;
@@ -234,6 +234,23 @@ public sealed class PhysicsSystem
     }
 
     /// <summary>The 3D solids for moving bodies: bodiless solid colliders and navigation obstacles, those of <paramref name="self"/> left out.</summary>
+    /// <summary>The step's solids for moving bodies, taken from the colliders it has just gathered
+    /// (in the same order as <see cref="GatherSolids"/> would list them), then the obstacles.</summary>
+    private void SolidsOfStep()
+    {
+        _self = null;
+        _solidMask = Physics.AllLayers;
+        Array.Clear(_solids, 0, _solidCount);
+        _solidCount = 0;
+        for (int i = 0; i < _liveCount; i++)
+        {
+            ref var l = ref _live[i];
+            if (l.flat || l.trigger || l.body is not null) continue;
+            AddSolid(l.shape, l.bounds, l.collider.gameObject);
+        }
+        AddObstacles();
+    }
+
     private void GatherSolids(GameObject? self, int layerMask)
     {
         _self = self;
@@ -246,6 +263,11 @@ public sealed class PhysicsSystem
             if (!c || !c.isActiveAndEnabled || c.isTrigger || c.attachedRigidbody is not null) continue;
             AddSolid(c.WorldShape(), c.WorldBounds, c.gameObject);
         }
+        AddObstacles();
+    }
+
+    private void AddObstacles()
+    {
         for (int i = 0; i < _obstacles.Count; i++)
         {
             var o = _obstacles[i];

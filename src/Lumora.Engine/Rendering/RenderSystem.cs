@@ -83,8 +83,9 @@ public sealed class RenderSystem
     private List<Canvas> SortedCanvases()
     {
         _sorted.Clear();
+        int hierarchy = _host.Lifecycle.HierarchyVersion;
         foreach (var c in _canvases)
-            if (c && c.isActiveAndEnabled && c.renderMode != RenderMode.WorldSpace && !IsNested(c)) _sorted.Add(c);
+            if (c && c.isActiveAndEnabled && c.renderMode != RenderMode.WorldSpace && !c.IsNestedAt(hierarchy)) _sorted.Add(c);
         // Insertion sort: stable, so equal orders keep the order in which they were switched on.
         for (int i = 1; i < _sorted.Count; i++)
         {

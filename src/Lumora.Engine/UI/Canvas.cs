@@ -159,18 +159,17 @@ public sealed class Canvas : Behaviour
     /// <summary>Whether a canvas lies on an object below another canvas's (then it is part of that
     /// one's drawing, not a root of its own). Kept until the hierarchy changes: the objects above
     /// move only by reparenting, and a canvas comes or goes only with its component.</summary>
-    internal bool IsNested
+    internal bool IsNested => IsNestedAt(GameHost.Current.Lifecycle.HierarchyVersion);
+
+    /// <summary><see cref="IsNested"/>, for a caller that has read the hierarchy's version already.</summary>
+    internal bool IsNestedAt(int hierarchyVersion)
     {
-        get
+        if (hierarchyVersion != _nestedVersion)
         {
-            int version = GameHost.Current.Lifecycle.HierarchyVersion;
-            if (version != _nestedVersion)
-            {
-                _nested = transform.parent?.gameObject.GetComponentInParent<Canvas>() is not null;
-                _nestedVersion = version;
-            }
-            return _nested;
+            _nested = transform.parent?.gameObject.GetComponentInParent<Canvas>() is not null;
+            _nestedVersion = hierarchyVersion;
         }
+        return _nested;
     }
 
     // ---- what the drawing may skip ----
