@@ -190,21 +190,33 @@ public class LayoutTests : EngineTest
         Assert.True(_other.gameObject.activeInHierarchy);
     }
 
+    // Alone, the parked panel leaves its whole canvas off screen; beside a shown widget, only the
+    // panel is left out of the walks.
     [Theory]
-    [InlineData("move it on screen")]
-    [InlineData("move its parent on screen")]
-    [InlineData("switch on a child on screen")]
-    [InlineData("give a child on screen a picture")]
-    [InlineData("switch on a picture on screen")]
-    [InlineData("grow the window")]
-    public void A_canvas_left_out_while_wholly_off_screen_comes_back_with_any_change_that_shows_it(string change)
+    [InlineData("move it on screen", false)]
+    [InlineData("move its parent on screen", false)]
+    [InlineData("switch on a child on screen", false)]
+    [InlineData("give a child on screen a picture", false)]
+    [InlineData("switch on a picture on screen", false)]
+    [InlineData("grow the window", false)]
+    [InlineData("move it on screen", true)]
+    [InlineData("move its parent on screen", true)]
+    [InlineData("switch on a child on screen", true)]
+    [InlineData("give a child on screen a picture", true)]
+    [InlineData("switch on a picture on screen", true)]
+    [InlineData("grow the window", true)]
+    [InlineData("move the holder above it on screen", true)]
+    [InlineData("scale the holder above it", true)]
+    public void A_canvas_left_out_while_wholly_off_screen_comes_back_with_any_change_that_shows_it(string change, bool besideAShownWidget)
     {
         Image? hidden = null;
-        RectTransform parked = null!, child = null!;
+        RectTransform parked = null!, child = null!, holder = null!;
         Load(s =>
         {
             var canvas = s.CreateUI("Parked").AddComponent<Canvas>();
-            parked = Widget(s, "Panel", canvas.transform, new Vector2(200, 200), drawn: true);
+            if (besideAShownWidget) Widget(s, "Shown", canvas.transform, new Vector2(20, 20), drawn: true).anchoredPosition = new Vector2(-500, 0);
+            holder = Widget(s, "Holder", canvas.transform, new Vector2(200, 200), drawn: false);
+            parked = Widget(s, "Panel", besideAShownWidget ? holder : canvas.transform, new Vector2(200, 200), drawn: true);
             parked.anchoredPosition = new Vector2(0, -2000);
             child = Widget(s, "Child", parked, new Vector2(50, 50), drawn: change != "give a child on screen a picture");
             // Waiting on screen, but switched off or without a picture, where the case needs it.
@@ -226,6 +238,9 @@ public class LayoutTests : EngineTest
             case "give a child on screen a picture": child.gameObject.AddComponent<Image>(); break;
             case "switch on a picture on screen": hidden!.enabled = true; break;
             case "grow the window": Game.Host.ScreenHeight = 5000; break;
+            case "move the holder above it on screen": holder.anchoredPosition = new Vector2(0, 2000); break;
+            // Squashed towards its middle, the holder brings the panel onto the screen.
+            case "scale the holder above it": holder.localScale = new Vector3(1, 0.1f, 1); break;
         }
 
         var centre = child.PixelRect.center;

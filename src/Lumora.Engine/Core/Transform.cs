@@ -278,6 +278,10 @@ public class Transform : Component
         InvalidateLayout();
     }
 
+    /// <summary>Set when this object or anything below it moves, is sized, switched on or off, or
+    /// gains or loses a drawing part (what marks its canvas as changed); cleared when it is drawn.</summary>
+    internal bool ChangedBelowSinceDrawn = true;
+
     /// <summary>Marks the layout of this transform and everything below it as out of date, and the
     /// canvases it lies on as changed.</summary>
     internal void InvalidateLayout()

@@ -55,7 +55,7 @@ public sealed class RenderSystem
         {
             _hits.Clear();
             if (SkipsPointer(canvases[i], pixel)) continue;
-            RaycastWalk(canvases[i].transform, pixel, _hits);
+            RaycastWalk(canvases[i].transform, pixel, OnScreen(pixel), _hits);
             if (_hits.Count == 0) continue;
             // The list is let go at once: kept, it would hold the scene of the last hit.
             var top = _hits[^1];
@@ -73,7 +73,7 @@ public sealed class RenderSystem
         {
             int first = results.Count;
             if (SkipsPointer(canvases[i], pixel)) continue;
-            RaycastWalk(canvases[i].transform, pixel, results);
+            RaycastWalk(canvases[i].transform, pixel, OnScreen(pixel), results);
             results.Reverse(first, results.Count - first);
         }
     }
@@ -160,9 +160,12 @@ public sealed class RenderSystem
             return;
         }
         var rt = t as RectTransform;
+        // A parked panel that drew nothing on screen, untouched since, draws nothing now either.
+        if (rt is not null && !mapping.Moves && rt.StillOffScreen) return;
         // A squashed widget shows nothing, and neither does anything it holds.
         if (rt is not null && rt.IsFlat) return;
 
+        bool below = true;
         int first = list.Count;
         if (rt is not null && parts.Graphics.Length > 0)
         {
@@ -177,7 +180,7 @@ public sealed class RenderSystem
                     g.NotDrawn();
                     continue;
                 }
-                offScreen = false;
+                below = false;
                 var tint = parts.Control is { } control && ReferenceEquals(control.targetGraphic, g) ? ControlTint(control, usable) : place.Tint;
                 // A shared material tints every widget that uses it.
                 if (g.material is { } m) tint *= m.color;
@@ -186,14 +189,17 @@ public sealed class RenderSystem
             }
         }
         foreach (var child in t.Children)
-            DrawWalk(child, alpha, usable, list, mapping, ref offScreen);
+            DrawWalk(child, alpha, usable, list, mapping, ref below);
         if (rt is not null && parts.Mask is { enabled: true })
             list.ClipFrom(first, mapping.Moves ? mapping.Map(rt.PixelRect) : rt.PixelRect);
+        if (!below) offScreen = false;
+        if (rt is not null && !mapping.Moves) rt.Drawn(below);
     }
 
     /// <summary>A canvas wholly off screen holds nothing that a pointer on the screen can hit.</summary>
-    private bool SkipsPointer(Canvas canvas, Vector2 pixel) =>
-        canvas.StillOffScreen && pixel.X >= 0 && pixel.Y >= 0 && pixel.X < _host.ScreenWidth && pixel.Y < _host.ScreenHeight;
+    private bool SkipsPointer(Canvas canvas, Vector2 pixel) => canvas.StillOffScreen && OnScreen(pixel);
+
+    private bool OnScreen(Vector2 pixel) => pixel.X >= 0 && pixel.Y >= 0 && pixel.X < _host.ScreenWidth && pixel.Y < _host.ScreenHeight;
 
     private static bool OffScreen(Vector2 reach, in WidgetPlacement place)
     {
@@ -234,15 +240,18 @@ public sealed class RenderSystem
     }
 
     // Collects hits in hierarchy order; later siblings draw on top, so the last hit is the topmost.
-    private static void RaycastWalk(Transform t, Vector2 pixel, List<GameObject> hits)
+    // A widget found wholly off screen, with everything below it, holds nothing a pointer on the screen can hit.
+    private static void RaycastWalk(Transform t, Vector2 pixel, bool onScreen, List<GameObject> hits)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
+        var rt = t as RectTransform;
+        if (onScreen && rt is not null && rt.StillOffScreen) return;
         var parts = go.Parts;
         if (parts.Group is { enabled: true, blocksRaycasts: false }) return;
-        if (t is RectTransform rt && parts.Graphics.Length > 0 && rt.ContainsPixel(pixel) && CatchesPointer(parts.Graphics)) hits.Add(go);
+        if (rt is not null && parts.Graphics.Length > 0 && rt.ContainsPixel(pixel) && CatchesPointer(parts.Graphics)) hits.Add(go);
         foreach (var child in t.Children)
-            RaycastWalk(child, pixel, hits);
+            RaycastWalk(child, pixel, onScreen, hits);
     }
 
     private static bool CatchesPointer(Graphic[] graphics)

@@ -187,11 +187,15 @@ public sealed class Canvas : Behaviour
     /// <summary>Whether the canvas is known to draw nothing on screen, so its widgets need not be walked.</summary>
     internal bool StillOffScreen => OffScreen && !ChangedSinceDrawn && OffScreenEpoch == RectTransform.Epoch;
 
-    /// <summary>Marks as changed every canvas that <paramref name="t"/> lies on.</summary>
+    /// <summary>Marks as changed every canvas that <paramref name="t"/> lies on, and every widget
+    /// it lies below (see <see cref="RectTransform.StillOffScreen"/>).</summary>
     internal static void MarkChanged(Transform t)
     {
         for (Transform? p = t; p is not null; p = p.parent)
+        {
+            p.ChangedBelowSinceDrawn = true;
             if (p is RectTransform { OwnCanvas: { } canvas }) canvas.ChangedSinceDrawn = true;
+        }
     }
 
     protected internal override void OnEnable()

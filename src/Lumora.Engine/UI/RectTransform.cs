@@ -246,6 +246,26 @@ public sealed class RectTransform : Transform
         base.InvalidateBelow();
     }
 
+    // ---- what the drawing may skip ----
+
+    private bool _offScreenBelow;
+    private int _layouts, _drawnLayout = -1;
+
+    /// <summary>Whether this widget and everything below it are known to draw nothing on screen:
+    /// found so when last drawn, with nothing in them changed since (<see
+    /// cref="Transform.ChangedBelowSinceDrawn"/>) and the widget still laid out as it was then
+    /// (a change above it, or of the screen, lays it out again). A parked panel on a canvas that
+    /// shows is then neither walked for drawing nor for the pointer.</summary>
+    internal bool StillOffScreen => _offScreenBelow && !ChangedBelowSinceDrawn && IsUpToDate && _layouts == _drawnLayout;
+
+    /// <summary>Notes what the drawing found for this widget and everything below it.</summary>
+    internal void Drawn(bool offScreen)
+    {
+        _offScreenBelow = offScreen;
+        _drawnLayout = _layouts;
+        ChangedBelowSinceDrawn = false;
+    }
+
     /// <summary>The epoch of every kept placement, moved on when all go out of date at once.</summary>
     internal static int Epoch => Volatile.Read(ref s_epoch);
 
@@ -261,6 +281,7 @@ public sealed class RectTransform : Transform
         else LayOutInParent((RectTransform)parent!);
         _valid = true;
         _epoch = epoch;
+        _layouts++;
     }
 
     private void LayOutRoot()
