@@ -19,6 +19,8 @@ public abstract class Collider : Behaviour
     /// <summary>The body on this object or the nearest parent that has one.</summary>
     public Rigidbody? attachedRigidbody => _body.Of(this);
 
+    internal Rigidbody? BodyAt(int hierarchyVersion) => _body.Of(this, hierarchyVersion);
+
     /// <summary>The world box the volume fills.</summary>
     public Bounds bounds => WorldBounds;
 

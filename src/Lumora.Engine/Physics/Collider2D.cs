@@ -20,6 +20,8 @@ public abstract class Collider2D : Behaviour
     /// <summary>The 2D body on this object or the nearest parent that has one.</summary>
     public Rigidbody2D? attachedRigidbody => _body.Of(this);
 
+    internal Rigidbody2D? BodyAt(int hierarchyVersion) => _body.Of(this, hierarchyVersion);
+
     /// <summary>The world box of the outline (flat, at the object's depth).</summary>
     public Bounds bounds
     {

@@ -11,9 +11,11 @@ internal struct KeptBody<T> where T : Behaviour
     private int _version;
     private bool _kept;
 
-    public T? Of(Component collider)
+    public T? Of(Component collider) => Of(collider, GameHost.Current.Lifecycle.HierarchyVersion);
+
+    /// <summary><see cref="Of(Component)"/>, for a caller that has read the hierarchy's version already.</summary>
+    public T? Of(Component collider, int version)
     {
-        int version = GameHost.Current.Lifecycle.HierarchyVersion;
         if (!_kept || version != _version)
         {
             _body = collider.GetComponentInParent<T>();

@@ -178,11 +178,12 @@ public sealed class PhysicsSystem
     {
         ForgetLive();
         _solids2D.Clear();
+        int hierarchy = GameHost.Current.Lifecycle.HierarchyVersion;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (!c || !c.isActiveAndEnabled) continue;
-            var body = c.attachedRigidbody;
+            var body = c.BodyAt(hierarchy);
             ref var l = ref NextLive(c, body, c.isTrigger);
             l.participant = body is null ? c.gameObject : body.gameObject;
             Refresh(ref l);
@@ -191,7 +192,7 @@ public sealed class PhysicsSystem
         {
             var c = _colliders2D[i];
             if (!c || !c.isActiveAndEnabled) continue;
-            var body = c.attachedRigidbody;
+            var body = c.BodyAt(hierarchy);
             if (body is null && !c.isTrigger) _solids2D.Add(_liveCount);
             ref var l = ref NextLive(c, body, c.isTrigger);
             l.flat = true;
@@ -442,6 +443,7 @@ public sealed class PhysicsSystem
     }
 
     private Sweep[] _sweep = new Sweep[32];
+    private int[] _nextActive = new int[33];
 
     private void FindPairs()
     {
@@ -468,17 +470,24 @@ public sealed class PhysicsSystem
                 flat = l.flat, trigger = l.trigger, moves = l.body is not null,
             };
         }
+        // Two still solids never touch for the callbacks, so a still solid looks only at the
+        // entries after it that are triggers or have bodies: each one's next such entry.
+        if (_nextActive.Length < n + 1) _nextActive = new int[_sweep.Length + 1];
+        for (int k = n - 1, next = n; k >= 0; k--)
+        {
+            _nextActive[k] = next;
+            if (_sweep[k].trigger || _sweep[k].moves) next = k;
+        }
 
         for (int a = 0; a < n; a++)
         {
             ref var sa = ref _sweep[a];
             float reach = sa.max.X + ContactOffset;
-            for (int k = a + 1; k < n && _sortKeys[k] <= reach; k++)
+            bool still = !sa.trigger && !sa.moves;
+            for (int k = still ? _nextActive[a] : a + 1; k < n && _sortKeys[k] <= reach; k = still ? _nextActive[k] : k + 1)
             {
                 ref var sb = ref _sweep[k];
                 bool trigger = sa.trigger || sb.trigger;
-                // Two still solids never touch for the callbacks.
-                if (!trigger && !sa.moves && !sb.moves) continue;
                 if (sa.flat != sb.flat || !Near(sa, sb, trigger ? 0f : ContactOffset) || ReferenceEquals(sa.participant, sb.participant)) continue;
                 ref var la = ref _live[sa.live];
                 ref var lb = ref _live[sb.live];
