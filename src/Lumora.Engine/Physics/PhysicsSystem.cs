@@ -234,7 +234,6 @@ public sealed class PhysicsSystem
             if (ReferenceEquals(_live[i].body, body)) Refresh(ref _live[i]);
     }
 
-    /// <summary>The 3D solids for moving bodies: bodiless solid colliders and navigation obstacles, those of <paramref name="self"/> left out.</summary>
     /// <summary>The step's solids for moving bodies, taken from the colliders it has just gathered
     /// (in the same order as <see cref="GatherSolids"/> would list them), then the obstacles.</summary>
     private void SolidsOfStep()
@@ -252,6 +251,7 @@ public sealed class PhysicsSystem
         AddObstacles();
     }
 
+    /// <summary>The 3D solids for moving bodies: bodiless solid colliders and navigation obstacles, those of <paramref name="self"/> left out.</summary>
     private void GatherSolids(GameObject? self, int layerMask)
     {
         _self = self;
