@@ -94,9 +94,10 @@ public sealed class DrawListRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
         }
         var corner = new Rect(0, 0, 32, 32);
-        foreach (var frame in DrawingWarmUp.Frames())
+        using var frames = DrawingWarmUp.Frames().GetEnumerator();
+        while (!enough() && frames.MoveNext())
         {
-            if (enough()) break;
+            var frame = frames.Current;
             _text.Prepare(frame, new ScreenSpace(_height, _scale));
             if (!_onScreen) BeginTextureMode(_picture);
             Draw(frame, corner, cut: corner);

@@ -12,7 +12,8 @@ namespace Lumora.Desktop;
 /// </summary>
 internal static class DrawingWarmUp
 {
-    public static DrawList[] Frames()
+    /// <summary>The frames, each made only when asked for, so that a warm-up that ends early makes no more.</summary>
+    public static IEnumerable<DrawList> Frames()
     {
         var grey = new Color(0.5f, 0.5f, 0.5f, 0.8f);
         var shapes = new DrawList();
@@ -26,13 +27,16 @@ internal static class DrawingWarmUp
         shapes.Mesh([new Vector2(0, 0), new Vector2(10, 1), new Vector2(4, 9)], 3, [0, 1, 2], grey);
         Color32 c = grey;
         shapes.Triangles([new Vector2(0, 0), new Vector2(12, 2), new Vector2(5, 11)], [c, c, c], null, 0, 3, null);
+        yield return shapes;
         var text = new DrawList();
         text.Label("a", new Rect(0, 0, 16, 16), 6f, grey, TextAnchor.MiddleCenter);
+        yield return text;
         var pictures = new DrawList();
         pictures.Image(Picture(4, 3, smooth: true), new Rect(1.5f, 1.5f, 9, 7), Color.white);
         pictures.Image(Picture(4, 4, smooth: false), new Rect(2, 2, 8, 8), Color.white);
-        return [shapes, text, pictures];
+        yield return pictures;
     }
+
     private static Texture2D Picture(int width, int height, bool smooth)
     {
         var pixels = new byte[width * height * 4];

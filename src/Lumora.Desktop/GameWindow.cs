@@ -25,6 +25,11 @@ public sealed class GameWindow : IDisposable
     private readonly PulseLabel? _pulse;
     private float _sincePresented;
 
+    /// <summary>Called once, when the window has shown its first frame.</summary>
+    public Action? FirstShown { get; init; }
+
+    private bool _shownOnce;
+
     /// <summary>
     /// Opens the window, hidden until a game is shown in it, so that the game can be made on
     /// another thread while the window opens. Throws <see cref="InvalidOperationException"/> when
@@ -150,6 +155,9 @@ public sealed class GameWindow : IDisposable
         // The back buffer is only defined until it is presented, so it is read here.
         beforePresent?.Invoke();
         EndDrawing();
+        if (_shownOnce) return;
+        _shownOnce = true;
+        FirstShown?.Invoke();
     }
 
     // The game may hide the system's cursor (a game that draws its own); the window follows.

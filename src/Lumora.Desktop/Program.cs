@@ -7,7 +7,6 @@ public static class Program
     private const int Ok = 0;
     private const int Failed = 1;
     private const int BadArguments = 2;
-    private const string StartUpProfile = "startup.jitprofile";
 
     public static int Main(string[] args)
     {
@@ -23,10 +22,9 @@ public static class Program
             return Ok;
         }
 
-        // Most of making the game is compiling its code. The runtime notes which methods a start
-        // compiled, in the data folder, and on the next start compiles them ahead on another core.
-        System.Runtime.ProfileOptimization.SetProfileRoot(options.DataPath);
-        System.Runtime.ProfileOptimization.StartProfile(StartUpProfile);
+        // What the assemblies' ahead-compiled code lacks is compiled while the game is made; the
+        // runtime notes which methods a start compiled and compiles them ahead at the next start.
+        var profile = StartUpProfile.Begin(options.DataPath);
         // While the window opens, the game is made on another thread (its devices, its scenes, its
         // first scene loaded and run for a frame), and on a third the window's drawing code is
         // compiled and the mouse buttons' hook is looked for.
@@ -61,19 +59,28 @@ public static class Program
         }
         drawingLog.Sink = entry => host.Log.Write(entry.Level, entry.Text);
 
-        using var window = new GameWindow(host, audio, renderer, stepped: true, devices.Finger, devices.Microphone);
-        if (options.Frames is not int frames)
+        bool saved;
+        using (var window = new GameWindow(host, audio, renderer, stepped: true, devices.Finger, devices.Microphone) { FirstShown = profile.End })
         {
-            window.Run();
-            host.Shutdown();
-            return Ok;
+            saved = Run(window, host, options);
         }
-        bool saved = options.ScreenshotPath is null;
-        window.RunFrames(frames, options.ScreenshotPath is { } path ? () => saved = GameWindow.SaveScreenshot(path) : null);
-        host.Shutdown();
+        profile.WaitWritten();
         if (saved) return Ok;
         Console.Error.WriteLine($"lumora: could not save the screenshot to {options.ScreenshotPath}");
         return Failed;
+    }
+
+    /// <summary>Runs the game in <paramref name="window"/> until the player closes it, or for the frames
+    /// asked for; then ends the game. Returns false when the screenshot asked for could not be saved.</summary>
+    private static bool Run(GameWindow window, GameHost host, LaunchOptions options)
+    {
+        bool saved = options.ScreenshotPath is null;
+        if (options.Frames is int frames)
+            window.RunFrames(frames, options.ScreenshotPath is { } path ? () => saved = GameWindow.SaveScreenshot(path) : null);
+        else
+            window.Run();
+        host.Shutdown();
+        return saved;
     }
 
     /// <summary>The host with the game's scenes and devices, its sound, and its first scene loaded
