@@ -111,6 +111,40 @@ public class KeptVolumeTests : EngineTest
         Assert.Empty(ear.Take("TriggerStay"));
     }
 
+    [Theory]
+    [InlineData("made solid", "TriggerExit Slot")]
+    [InlineData("switched off and on again", "TriggerEnter Slot")]
+    [InlineData("another trigger added", "TriggerEnter Second")]
+    public void A_world_that_stood_still_hears_the_next_change_of_its_pairs_at_once(string change, string heard)
+    {
+        BoxCollider slot = null!;
+        Ear ear = null!;
+        var scene = Load(s =>
+        {
+            ear = s.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10)).Ear();
+            // Made last, so that switched off and on again it comes back in the same place among the colliders.
+            slot = s.Box("Slot", new Vector3(0, 0.4f, 0), Vector3.One, trigger: true);
+        });
+        Game.Frames(3);
+        Assert.Equal(["TriggerEnter Slot"], ear.Take("TriggerEnter"));
+        Assert.NotEmpty(ear.Take("TriggerStay"));
+
+        switch (change)
+        {
+            case "made solid": slot.isTrigger = false; break;
+            case "switched off and on again":
+                slot.enabled = false;
+                slot.enabled = true;
+                break;
+            default: scene.Box("Second", new Vector3(2, 0.4f, 0), Vector3.One, trigger: true); break;
+        }
+        ear.Heard.Clear();
+        Game.Frame();
+
+        Assert.Contains(heard, ear.Heard);
+        Assert.DoesNotContain(ear.Heard, l => l.StartsWith("TriggerExit", StringComparison.Ordinal) && l != heard);
+    }
+
     [Fact]
     public void A_moved_obstacle_stops_a_walk_at_once()
     {

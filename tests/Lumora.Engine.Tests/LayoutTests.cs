@@ -249,6 +249,44 @@ public class LayoutTests : EngineTest
     }
 
     [Theory]
+    [InlineData("lowered", "Front Back", "Back")]
+    [InlineData("switched off", "Back", "Back")]
+    [InlineData("made a board in the world", "Back", "Back")]
+    [InlineData("another switched on above it", "Back Front Top", "Top")]
+    public void Canvases_are_drawn_and_hit_in_their_new_order_from_the_frame_it_changes(string change, string order, string hit)
+    {
+        Canvas front = null!, top = null!;
+        Load(s =>
+        {
+            s.CreateUI("Back").AddComponent<Canvas>().gameObject.AddComponent<Image>();
+            front = s.CreateUI("Front").AddComponent<Canvas>();
+            front.sortingOrder = 10;
+            front.gameObject.AddComponent<Image>();
+            top = s.CreateUI("Top").AddComponent<Canvas>();
+            top.sortingOrder = 20;
+            top.gameObject.AddComponent<Image>();
+            top.enabled = false;
+        });
+        Game.Frame();
+        Game.Render();
+        var centre = new Vector2(Game.Host.ScreenWidth / 2f, Game.Host.ScreenHeight / 2f);
+        Assert.Equal("Front", Game.Host.Rendering.Raycast(centre)!.name);
+
+        switch (change)
+        {
+            case "lowered": front.sortingOrder = -1; break;
+            case "switched off": front.enabled = false; break;
+            case "made a board in the world": front.renderMode = RenderMode.WorldSpace; break;
+            default: top.enabled = true; break;
+        }
+
+        Assert.Equal(hit, Game.Host.Rendering.Raycast(centre)!.name);
+        var drawn = new List<string>();
+        foreach (var c in Game.Render().Items) drawn.Add(c.Source!.name);
+        Assert.Equal(order, string.Join(" ", drawn));
+    }
+
+    [Theory]
     [InlineData("moved under the other canvas", "Front Inner Back")]
     [InlineData("moved out from under it", "Inner Back Front")]
     [InlineData("a canvas added above", "Holder Inner Back Front")]

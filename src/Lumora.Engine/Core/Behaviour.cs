@@ -36,6 +36,11 @@ public abstract class Behaviour : Component
         }
     }
 
+    private int _callbacks = -1;
+
+    /// <summary>The physics and pointer callbacks this behaviour's type has code for (see <see cref="Callback.HeardBy"/>).</summary>
+    internal int Callbacks => _callbacks >= 0 ? _callbacks : _callbacks = Callback.HeardBy(GetType());
+
     public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject.activeInHierarchy && IsAwake;
 
     protected internal virtual void Awake() { }

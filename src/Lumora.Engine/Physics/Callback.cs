@@ -34,9 +34,37 @@ internal readonly struct Callback(Callback.Method method, object? payload = null
         if (!target || !target.activeInHierarchy) return;
         var host = GameHost.Current;
         var components = target.Components;
+        int bit = 1 << (int)call.method;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour { isActiveAndEnabled: true } b) host.Guard(b, Names[(int)call.method], call, Invoke);
+            if (components[i] is Behaviour { isActiveAndEnabled: true } b && (b.Callbacks & bit) != 0) host.Guard(b, Names[(int)call.method], call, Invoke);
     }
+
+    private static readonly Type[][] Parameters =
+    [
+        [typeof(Collider)], [typeof(Collider)], [typeof(Collider)],
+        [typeof(Collision)], [typeof(Collision)], [typeof(Collision)],
+        [], [], [], [], [], [], [],
+        [typeof(Collider2D)], [typeof(Collider2D)], [typeof(Collider2D)],
+        [typeof(Collision2D)], [typeof(Collision2D)], [typeof(Collision2D)],
+    ];
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> s_heard = new();
+
+    /// <summary>Which of these callbacks a type has its own code for, one bit per method: the
+    /// others would only be called to do nothing (a stay resting on the ground every step).</summary>
+    internal static int HeardBy(Type type) => s_heard.GetOrAdd(type, static t =>
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        int heard = 0;
+        for (int m = 0; m < Names.Length; m++)
+        {
+            bool own;
+            try { own = t.GetMethod(Names[m], flags, Parameters[m])?.DeclaringType != typeof(Behaviour); }
+            catch (System.Reflection.AmbiguousMatchException) { own = true; }
+            if (own) heard |= 1 << m;
+        }
+        return heard;
+    });
 
     private void On(Behaviour b)
     {

@@ -45,6 +45,13 @@ public abstract class Collider : Behaviour
     /// <summary>Moves on whenever the kept volume is worked out again.</summary>
     internal int VolumeStamp { get; private set; }
 
+    /// <summary><see cref="VolumeStamp"/> once the kept volume is brought up to date.</summary>
+    internal int VolumeStampNow()
+    {
+        Keep();
+        return VolumeStamp;
+    }
+
     private void Keep()
     {
         var t = transform;

@@ -62,6 +62,21 @@ internal sealed class ContactBook
         _notices.Add(new Notice { phase = known ? Phase.Stay : Phase.Enter, touch = entry });
     }
 
+    /// <summary>A step in which every pair touches as in the last one (nothing moved or changed):
+    /// the last step's touches again, in the same order, each a stay; none ends.</summary>
+    public void Repeat()
+    {
+        int kept = 0;
+        for (int i = 0; i < _notices.Count; i++)
+        {
+            var n = _notices[i];
+            if (n.phase == Phase.Exit) continue;
+            n.phase = Phase.Stay;
+            _notices[kept++] = n;
+        }
+        _notices.RemoveRange(kept, _notices.Count - kept);
+    }
+
     /// <summary>Turns the pairs not touched in this step into exits.</summary>
     public void EndStep()
     {

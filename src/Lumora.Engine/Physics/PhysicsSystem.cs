@@ -15,6 +15,9 @@ namespace Lumora.Engine;
 /// </list>
 /// Switching a collider off or destroying it ends its pairs without an exit callback. Triggers
 /// need no body on either side. The step allocates nothing once its lists have grown.
+/// A step in which no collider has come, gone, moved or changed, and none belongs to a body,
+/// finds the pairs of the step before again: it takes them as they were, each a stay (see
+/// <see cref="StillAsKept"/>).
 /// </summary>
 public sealed class PhysicsSystem
 {
@@ -44,6 +47,10 @@ public sealed class PhysicsSystem
     private int _solidMask = Physics.AllLayers;
     private float[] _sortKeys = new float[32];
     private int[] _sortOrder = new int[32];
+    private bool _solidsOfStep;
+    // What the step's entries were gathered from, for telling whether the next step meets them unchanged.
+    private bool _keptStill;
+    private int _keptHierarchy, _keptLists, _lists;
 
     internal PhysicsSystem() { }
 
@@ -80,6 +87,8 @@ public sealed class PhysicsSystem
         public Shape2 outline;
         public Bounds bounds;
         public bool trigger;
+        /// <summary>The 3D collider's <see cref="Collider.VolumeStamp"/> when its volume was read.</summary>
+        public int volume;
     }
 
     /// <summary>A 3D volume that stops moving bodies: a bodiless solid collider or a navigation obstacle.</summary>
@@ -99,11 +108,21 @@ public sealed class PhysicsSystem
     internal void Remove(Rigidbody2D b) => _bodies2D.Remove(b);
     internal void Add(NavMeshObstacle o) => AddOnce(_obstacles, o);
     internal void Remove(NavMeshObstacle o) => _obstacles.Remove(o);
-    internal void Add(Collider c) => AddOnce(_colliders, c);
-    internal void Add(Collider2D c) => AddOnce(_colliders2D, c);
+    internal void Add(Collider c)
+    {
+        _lists++;
+        AddOnce(_colliders, c);
+    }
+
+    internal void Add(Collider2D c)
+    {
+        _lists++;
+        AddOnce(_colliders2D, c);
+    }
 
     internal void Remove(Collider c)
     {
+        _lists++;
         _colliders.Remove(c);
         _triggers.Forget(c);
         _collisions.Forget(c);
@@ -112,6 +131,7 @@ public sealed class PhysicsSystem
 
     internal void Remove(Collider2D c)
     {
+        _lists++;
         _colliders2D.Remove(c);
         _triggers2D.Forget(c);
         _collisions2D.Forget(c);
@@ -127,12 +147,17 @@ public sealed class PhysicsSystem
 
     internal void Step(float dt)
     {
-        _triggers.BeginStep();
-        _collisions.BeginStep();
-        _triggers2D.BeginStep();
-        _collisions2D.BeginStep();
-        Gather();
-        SolidsOfStep();
+        int hierarchy = GameHost.Current.Lifecycle.HierarchyVersion;
+        bool still = StillAsKept(hierarchy);
+        if (!still)
+        {
+            _triggers.BeginStep();
+            _collisions.BeginStep();
+            _triggers2D.BeginStep();
+            _collisions2D.BeginStep();
+            Gather(hierarchy);
+        }
+        _solidsOfStep = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -152,13 +177,24 @@ public sealed class PhysicsSystem
                 RefreshOf(b);
             }
         }
-        _stillPairs.BeginStep();
-        FindPairs();
-        _stillPairs.EndStep();
-        _triggers.EndStep();
-        _collisions.EndStep();
-        _triggers2D.EndStep();
-        _collisions2D.EndStep();
+        if (still)
+        {
+            _triggers.Repeat();
+            _collisions.Repeat();
+            _triggers2D.Repeat();
+            _collisions2D.Repeat();
+        }
+        else
+        {
+            _stillPairs.BeginStep();
+            FindPairs();
+            _stillPairs.EndStep();
+            _triggers.EndStep();
+            _collisions.EndStep();
+            _triggers2D.EndStep();
+            _collisions2D.EndStep();
+            Keep(hierarchy);
+        }
         Tell(_triggers, Callback.Method.TriggerEnter);
         Tell(_collisions, Callback.Method.CollisionEnter);
         Tell(_triggers2D, Callback.Method.TriggerEnter2D);
@@ -174,11 +210,10 @@ public sealed class PhysicsSystem
         _liveCount = 0;
     }
 
-    private void Gather()
+    private void Gather(int hierarchy)
     {
         ForgetLive();
         _solids2D.Clear();
-        int hierarchy = GameHost.Current.Lifecycle.HierarchyVersion;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -224,7 +259,52 @@ public sealed class PhysicsSystem
             var c = (Collider)l.collider;
             l.shape = c.WorldShape();
             l.bounds = c.WorldBounds;
+            l.volume = c.VolumeStamp;
         }
+    }
+
+    // ---- a step like the one before ----
+
+    /// <summary>Notes whether the step's entries may serve the next step: only when none belongs
+    /// to a body (a body's contacts carry its velocity, and a dynamic body moves in the step) and
+    /// no 2D one is a trigger (2D outlines are read afresh each step, so a change in one would not
+    /// show; two bodiless 2D solids never pair, so theirs do not matter).</summary>
+    private void Keep(int hierarchy)
+    {
+        _keptStill = true;
+        for (int i = 0; i < _liveCount && _keptStill; i++)
+            _keptStill = _live[i].body is null && !(_live[i].flat && _live[i].trigger);
+        _keptHierarchy = hierarchy;
+        _keptLists = _lists;
+    }
+
+    /// <summary>
+    /// Whether this step would gather the very entries of the last one: no collider came or went
+    /// or was switched, the hierarchy (and so every collider's body) is as it was, and each
+    /// collider is a trigger or not as before and keeps its volume. Its pairs are then the last
+    /// step's, touching as they did.
+    /// </summary>
+    private bool StillAsKept(int hierarchy)
+    {
+        if (!_keptStill || hierarchy != _keptHierarchy || _lists != _keptLists) return false;
+        int k = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c || !c.isActiveAndEnabled) continue;
+            if (k == _liveCount) return false;
+            ref var l = ref _live[k++];
+            if (!ReferenceEquals(l.collider, c) || l.trigger != c.isTrigger || l.volume != c.VolumeStampNow()) return false;
+        }
+        for (int i = 0; i < _colliders2D.Count; i++)
+        {
+            var c = _colliders2D[i];
+            if (!c || !c.isActiveAndEnabled) continue;
+            if (k == _liveCount) return false;
+            ref var l = ref _live[k++];
+            if (!ReferenceEquals(l.collider, c) || c.isTrigger) return false;
+        }
+        return k == _liveCount;
     }
 
     /// <summary>Reads again the colliders under a body that has moved.</summary>
@@ -238,6 +318,7 @@ public sealed class PhysicsSystem
     /// (in the same order as <see cref="GatherSolids"/> would list them), then the obstacles.</summary>
     private void SolidsOfStep()
     {
+        _solidsOfStep = true;
         _self = null;
         _solidMask = Physics.AllLayers;
         Array.Clear(_solids, 0, _solidCount);
@@ -289,6 +370,7 @@ public sealed class PhysicsSystem
     private void Move(Rigidbody b, float dt)
     {
         b.Accelerate(dt, gravity);
+        if (!_solidsOfStep) SolidsOfStep();
         float thickness = CollectMovers(b, flat: false);
         var velocity = b.velocity;
         b.transform.position += Slide(velocity * dt, thickness, flat: false, ref velocity);
@@ -415,6 +497,9 @@ public sealed class PhysicsSystem
         if (!mover || !mover.isActiveAndEnabled) return Vector3.Zero;
         var body = mover.attachedRigidbody;
         var moved = body is null ? mover.transform : body.transform;
+        // The step's entries and solids serve as room for the walk: the next step gathers afresh.
+        _keptStill = false;
+        _solidsOfStep = false;
         GatherSolids(moved.gameObject, layerMask);
         ForgetLive();
         ref var l = ref NextLive(mover, body, trigger: false);

@@ -16,6 +16,8 @@ public sealed class RenderSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
     private readonly List<GameObject> _hits = new();
+    // Moves on whenever the sorted canvases may differ (see SortedCanvases).
+    private int _canvasChanges, _sortedChanges = -1, _sortedHierarchy = -1;
 
     internal RenderSystem(GameHost host)
     {
@@ -32,10 +34,18 @@ public sealed class RenderSystem
 
     internal void AddCanvas(Canvas c)
     {
-        if (!_canvases.Contains(c)) _canvases.Add(c);
+        if (_canvases.Contains(c)) return;
+        _canvases.Add(c);
+        _canvasChanges++;
     }
 
-    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+    internal void RemoveCanvas(Canvas c)
+    {
+        if (_canvases.Remove(c)) _canvasChanges++;
+    }
+
+    /// <summary>A canvas changed its sorting order or where it is drawn: the canvases sort again.</summary>
+    internal void CanvasesReordered() => _canvasChanges++;
 
     /// <summary>Rebuilds the draw list for the current state of the scenes.</summary>
     public DrawList Render()
@@ -80,10 +90,15 @@ public sealed class RenderSystem
 
     // ---- canvases ----
 
+    /// <summary>The screen's canvases in drawing order, kept until a canvas is switched on or off,
+    /// changes its order or mode, or the hierarchy changes (which decides which lie inside another).</summary>
     private List<Canvas> SortedCanvases()
     {
-        _sorted.Clear();
         int hierarchy = _host.Lifecycle.HierarchyVersion;
+        if (_sortedChanges == _canvasChanges && _sortedHierarchy == hierarchy) return _sorted;
+        _sortedChanges = _canvasChanges;
+        _sortedHierarchy = hierarchy;
+        _sorted.Clear();
         foreach (var c in _canvases)
             if (c && c.isActiveAndEnabled && c.renderMode != RenderMode.WorldSpace && !c.IsNestedAt(hierarchy)) _sorted.Add(c);
         // Insertion sort: stable, so equal orders keep the order in which they were switched on.

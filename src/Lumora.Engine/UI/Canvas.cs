@@ -39,7 +39,20 @@ public sealed class Canvas : Behaviour
     private float _scale = 1f;
     private int _scaleWidth, _scaleHeight = -1;
 
-    public int sortingOrder;
+    private int _sortingOrder;
+
+    /// <summary>Where the canvas draws among the others: the highest on top.</summary>
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            GameHost.Current.Rendering.CanvasesReordered();
+        }
+    }
+
     /// <summary>For a world-space canvas: its sorting layer among the world's renderers.</summary>
     public string sortingLayerName = SortingLayer.DefaultName;
     public Camera? worldCamera;
@@ -61,6 +74,7 @@ public sealed class Canvas : Behaviour
         {
             if (_renderMode == value) return;
             _renderMode = value;
+            GameHost.Current.Rendering.CanvasesReordered();
             (transform as RectTransform)?.InvalidateLayout();
         }
     }
