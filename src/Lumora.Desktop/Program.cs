@@ -22,17 +22,22 @@ public static class Program
             return Ok;
         }
 
-        // What the assemblies' ahead-compiled code lacks is compiled while the game is made; the
-        // runtime notes which methods a start compiled and compiles them ahead at the next start.
-        var profile = StartUpProfile.Begin(options.DataPath);
-        // While the window opens, the game is made on another thread (its devices, its scenes, its
-        // first scene loaded and run for a frame), and on a third the window's drawing code is
-        // compiled and the mouse buttons' hook is looked for.
-        var making = Task.Run(() => MakeGame(options, new LumoraContent()));
-        var compiling = Task.Run(() =>
+        // The window opens on this thread at once, while another makes the game: it begins the
+        // runtime's start-up record (what the assemblies' ahead-compiled code lacks and the last
+        // start compiled is compiled ahead, on yet another core), has the window's drawing code
+        // compiled and the mouse buttons' hook looked for on a third, and makes the game's devices
+        // and scenes, its first scene loaded and run for a frame.
+        var profile = new StartUpProfile(options.DataPath);
+        Task? compiling = null;
+        var making = new WorkThread<(GameHost? Host, AudioOutput? Audio, SimulatedDevices Devices, string? Problem)>("Making the game", () =>
         {
-            CompileDrawing();
-            MouseButtonHook.Find();
+            profile.Begin();
+            compiling = Task.Run(() =>
+            {
+                CompileDrawing();
+                MouseButtonHook.Find();
+            });
+            return MakeGame(options, new LumoraContent());
         });
         try
         {
@@ -46,9 +51,9 @@ public static class Program
         // The main thread would only wait for the game now; it readies the window's drawing instead.
         var drawingLog = new EngineLog();
         var renderer = GameWindow.ReadyDrawing(drawingLog, () => making.IsCompleted);
-        var (host, audio, devices, problem) = making.GetAwaiter().GetResult();
+        var (host, audio, devices, problem) = making.Result();
         using var android = devices.Android;
-        compiling.Wait();
+        compiling!.Wait();
         if (host is null || audio is null)
         {
             drawingLog.Sink = ConsoleLog.Write;

@@ -15,16 +15,16 @@ internal sealed class StartUpProfile
 {
     public const string FileName = "startup.jitprofile";
 
+    private readonly string _folder;
     private Task? _written;
 
-    private StartUpProfile() { }
+    public StartUpProfile(string folder) => _folder = folder;
 
-    /// <summary>Begins the record in <paramref name="folder"/>, compiling ahead what the last one holds.</summary>
-    public static StartUpProfile Begin(string folder)
+    /// <summary>Begins the record in the folder, compiling ahead what the last one holds.</summary>
+    public void Begin()
     {
-        ProfileOptimization.SetProfileRoot(folder);
+        ProfileOptimization.SetProfileRoot(_folder);
         ProfileOptimization.StartProfile(FileName);
-        return new StartUpProfile();
     }
 
     /// <summary>Ends the record and writes it, on another thread; once only.</summary>
