@@ -36,7 +36,17 @@ internal readonly struct Callback(Callback.Method method, object? payload = null
         var components = target.Components;
         int bit = 1 << (int)call.method;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour { isActiveAndEnabled: true } b && (b.Callbacks & bit) != 0) host.Guard(b, Names[(int)call.method], call, Invoke);
+            if (components[i] is Behaviour b && (b.Callbacks & bit) != 0 && b.isActiveAndEnabled) host.Guard(b, Names[(int)call.method], call, Invoke);
+    }
+
+    /// <summary>The callbacks that some behaviour of the object has code for.</summary>
+    internal static int HeardOn(GameObject target)
+    {
+        int heard = 0;
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) heard |= b.Callbacks;
+        return heard;
     }
 
     private static readonly Type[][] Parameters =

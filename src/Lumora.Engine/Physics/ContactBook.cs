@@ -42,13 +42,15 @@ internal sealed class ContactBook
     private readonly List<PairKey> _gone = new(Room);
     private int _stamp;
 
-    /// <summary>The notices of the last step, in the order the touches were found, exits last.</summary>
+    /// <summary>The notices of the last step, in the order the touches were found, exits last (see <see cref="Repeated"/>).</summary>
     public List<Notice> Notices => _notices;
 
     public void BeginStep()
     {
         _stamp++;
         _notices.Clear();
+        Repeated = false;
+        StaysHeard = null;
     }
 
     /// <summary>Records that the two touch in this step; the first touch of a pair in a step counts.</summary>
@@ -64,18 +66,15 @@ internal sealed class ContactBook
 
     /// <summary>A step in which every pair touches as in the last one (nothing moved or changed):
     /// the last step's touches again, in the same order, each a stay; none ends.</summary>
-    public void Repeat()
-    {
-        int kept = 0;
-        for (int i = 0; i < _notices.Count; i++)
-        {
-            var n = _notices[i];
-            if (n.phase == Phase.Exit) continue;
-            n.phase = Phase.Stay;
-            _notices[kept++] = n;
-        }
-        _notices.RemoveRange(kept, _notices.Count - kept);
-    }
+    public void Repeat() => Repeated = true;
+
+    /// <summary>Whether the notices are those of an earlier step told again: each touch a stay, the exits left out.</summary>
+    public bool Repeated { get; private set; }
+
+    /// <summary>While the notices are told again: whether any behaviour on their objects has code
+    /// for the stay (null until asked). Nothing can gain such a behaviour meanwhile, since a
+    /// component added or removed ends the run of repeated steps.</summary>
+    public bool? StaysHeard { get; set; }
 
     /// <summary>Turns the pairs not touched in this step into exits.</summary>
     public void EndStep()

@@ -651,17 +651,35 @@ public sealed class PhysicsSystem
 
     private void Tell(ContactBook book, Callback.Method enter)
     {
-        var notices = book.Notices;
-        for (int i = 0; i < notices.Count; i++)
+        // Read in place: the callbacks change no notices (only a step does).
+        var notices = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(book.Notices);
+        bool again = book.Repeated;
+        if (again && !(book.StaysHeard ??= HearsStays(notices, (Callback.Method)((int)enter + (int)ContactBook.Phase.Stay)))) return;
+        for (int i = 0; i < notices.Length; i++)
         {
-            var n = notices[i];
-            var t = n.touch;
-            var method = (Callback.Method)((int)enter + (int)n.phase);
+            ref readonly var n = ref notices[i];
+            if (again && n.phase == ContactBook.Phase.Exit) continue;
+            ref readonly var t = ref n.touch;
+            var method = (Callback.Method)((int)enter + (int)(again ? ContactBook.Phase.Stay : n.phase));
             if (!IsLive(t.colliderA) || !IsLive(t.colliderB)) continue;
             TellSide(method, t.colliderA, t.colliderB, t.participantA, t.point, t.normal, t.relativeVelocity);
             if (!IsLive(t.colliderA) || !IsLive(t.colliderB)) continue;
             TellSide(method, t.colliderB, t.colliderA, t.participantB, t.point, -t.normal, -t.relativeVelocity);
         }
+    }
+
+    /// <summary>Whether a behaviour on any object of the touches has code for the stay.</summary>
+    private static bool HearsStays(ReadOnlySpan<ContactBook.Notice> notices, Callback.Method stay)
+    {
+        int bit = 1 << (int)stay;
+        foreach (ref readonly var n in notices)
+        {
+            if (n.phase == ContactBook.Phase.Exit) continue;
+            ref readonly var t = ref n.touch;
+            if (((Callback.HeardOn(t.colliderA.gameObject) | Callback.HeardOn(t.participantA) |
+                  Callback.HeardOn(t.colliderB.gameObject) | Callback.HeardOn(t.participantB)) & bit) != 0) return true;
+        }
+        return false;
     }
 
     private void TellSide(Callback.Method method, Behaviour self, Behaviour other, GameObject participant, Vector3 point, Vector3 normal, Vector3 relative)

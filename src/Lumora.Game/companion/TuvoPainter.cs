@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Lumora.Engine;
 
 namespace Lumora;
@@ -414,12 +416,40 @@ public sealed class TuvoPainter
     {
         var (sin, cos) = MathF.SinCos(angle);
         var buffer = NextBuffer();
-        for (int i = 0; i < EllipseSides; i++)
-        {
-            float u = Round[i].X * r1, v = Round[i].Y * r2;
-            buffer[i] = at + new Vector2(u * cos - v * sin, u * sin + v * cos);
-        }
+        Turn(Round, at, r1, r2, sin, cos, buffer);
         Add(buffer, EllipseSides, EllipseFan, colour, source);
+    }
+
+    /// <summary>Each point (x, y) of <paramref name="unit"/> stretched to (x r1, y r2), turned and
+    /// moved to <paramref name="at"/>: two points at a time where the machine has vector lanes,
+    /// with the very sums of one at a time (a − b is a + (−b) exactly).</summary>
+    private static void Turn(Vector2[] unit, Vector2 at, float r1, float r2, float sin, float cos, Vector2[] into)
+    {
+        var from = MemoryMarshal.Cast<Vector2, float>(unit.AsSpan());
+        var to = MemoryMarshal.Cast<Vector2, float>(into.AsSpan(0, unit.Length));
+        int i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var stretch = Vector128.Create(r1, r2, r1, r2);
+            var along = Vector128.Create(cos, sin, cos, sin);
+            var across = Vector128.Create(-sin, cos, -sin, cos);
+            var origin = Vector128.Create(at.X, at.Y, at.X, at.Y);
+            var us = Vector128.Create(0, 0, 2, 2);
+            var vs = Vector128.Create(1, 1, 3, 3);
+            for (; i + 4 <= from.Length; i += 4)
+            {
+                var uv = Vector128.Create(from.Slice(i, 4)) * stretch;
+                var u = Vector128.Shuffle(uv, us);
+                var v = Vector128.Shuffle(uv, vs);
+                (origin + (u * along + v * across)).CopyTo(to.Slice(i, 4));
+            }
+        }
+        for (; i + 2 <= from.Length; i += 2)
+        {
+            float u = from[i] * r1, v = from[i + 1] * r2;
+            to[i] = at.X + (u * cos - v * sin);
+            to[i + 1] = at.Y + (u * sin + v * cos);
+        }
     }
 
     private void Capsule(Vector3 from, Vector3 to, float radius, Color colour, GameObject source)
