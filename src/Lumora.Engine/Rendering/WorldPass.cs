@@ -421,29 +421,40 @@ internal sealed class WorldPass
                 // big face shades smoothly towards them instead of lighting up all at once.
                 var unit = Vectors.Normalized(n);
                 var direct = DirectLight(unit);
-                Color la = direct, lb = direct, lc = direct;
-                if (_nearCount > 0)
+                if (_nearCount == 0)
                 {
-                    la = WithLamps(direct, unit, a);
-                    lb = WithLamps(direct, unit, b);
-                    lc = WithLamps(direct, unit, c);
+                    // Lit alike all over: corners of one colour take one result (nothing is recorded without lamps).
+                    if (perVertex)
+                    {
+                        var ka = colours[ia];
+                        ca = Lit(albedo * ka, direct);
+                        cb = colours[ib].Equals(ka) ? ca : Lit(albedo * colours[ib], direct);
+                        cc = colours[ic].Equals(ka) ? ca : colours[ic].Equals(colours[ib]) ? cb : Lit(albedo * colours[ic], direct);
+                    }
+                    else ca = cb = cc = Lit(albedo, direct);
                 }
-                Color aa = albedo, ab = albedo, ac = albedo;
-                if (perVertex)
+                else
                 {
-                    aa = albedo * colours[ia];
-                    ab = albedo * colours[ib];
-                    ac = albedo * colours[ic];
-                }
-                ca = Lit(aa, la);
-                cb = Lit(ab, lb);
-                cc = Lit(ac, lc);
-                if (record)
-                {
-                    int at = _count;
-                    _normals[at / 3] = unit;
-                    _corners[at] = a; _corners[at + 1] = b; _corners[at + 2] = c;
-                    _albedos[at] = aa; _albedos[at + 1] = ab; _albedos[at + 2] = ac;
+                    var la = WithLamps(direct, unit, a);
+                    var lb = WithLamps(direct, unit, b);
+                    var lc = WithLamps(direct, unit, c);
+                    Color aa = albedo, ab = albedo, ac = albedo;
+                    if (perVertex)
+                    {
+                        aa = albedo * colours[ia];
+                        ab = albedo * colours[ib];
+                        ac = albedo * colours[ic];
+                    }
+                    ca = Lit(aa, la);
+                    cb = Lit(ab, lb);
+                    cc = Lit(ac, lc);
+                    if (record)
+                    {
+                        int at = _count;
+                        _normals[at / 3] = unit;
+                        _corners[at] = a; _corners[at + 1] = b; _corners[at + 2] = c;
+                        _albedos[at] = aa; _albedos[at + 1] = ab; _albedos[at + 2] = ac;
+                    }
                 }
             }
             else if (perVertex)
