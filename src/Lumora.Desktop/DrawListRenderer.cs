@@ -19,7 +19,7 @@ namespace Lumora.Desktop;
 public sealed class DrawListRenderer : IDisposable
 {
     private readonly TextureCache _textures = new();
-    private readonly TextRenderer _text;
+    private TextRenderer _text;
     private readonly WorldDrawing _world = new();
     private readonly FrameDamage _damage = new();
     private RenderTexture2D _picture;
@@ -29,6 +29,22 @@ public sealed class DrawListRenderer : IDisposable
     private bool _screenCurrent;
 
     public DrawListRenderer(EngineLog log) => _text = new TextRenderer(log);
+
+    /// <summary>Draws text with <paramref name="text"/> from now on instead of its own: one whose
+    /// glyphs for the first frame were drawn ahead (<see cref="TextRenderer.PrepareAhead"/>). One
+    /// without the machine's font was made before the window had Raylib's built-in font, so it is
+    /// not taken.</summary>
+    public void UseText(TextRenderer text)
+    {
+        if (!text.HasFont)
+        {
+            text.Dispose();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        _text.Dispose();
+        _text = text;
+    }
 
     public void Dispose()
     {
@@ -108,7 +124,8 @@ public sealed class DrawListRenderer : IDisposable
         _damage.Reset();
     }
 
-    private static float ScaleFor(int antiAliasing) => antiAliasing >= 2 ? 2f : 1f;
+    /// <summary>How much larger than the screen the picture is drawn at <paramref name="antiAliasing"/>.</summary>
+    public static float ScaleFor(int antiAliasing) => antiAliasing >= 2 ? 2f : 1f;
 
     private void KeepPicture(int width, int height, float scale)
     {

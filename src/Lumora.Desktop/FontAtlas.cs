@@ -8,20 +8,54 @@ namespace Lumora.Desktop;
 /// the atlas's size from the glyphs and, when the guess is tight, leaves the last glyphs out (they
 /// draw as nothing but a speck); here the atlas is as tall as its rows need, so every glyph is on it.
 /// </summary>
-internal static class FontAtlas
+public static class FontAtlas
 {
     // Empty pixels round each glyph: drawing takes this much of the atlas round the glyph too.
     private const int Padding = 4;
 
-    /// <summary>The font at <paramref name="size"/> pixels with those glyphs; its texture id is 0 when it could not be made.</summary>
-    public static unsafe Font Load(byte[] file, int size, int[] codepoints)
+    /// <summary>A font's glyphs at one size drawn and packed in memory, not yet a texture.</summary>
+    public unsafe readonly struct Sheet
     {
-        Font font = default;
+        public readonly GlyphInfo* Glyphs;
+        public readonly Rectangle* Recs;
+        public readonly byte* Pixels;
+        public readonly int Count, Size, Width, Height;
+
+        public Sheet(GlyphInfo* glyphs, Rectangle* recs, byte* pixels, int count, int size, int width, int height)
+        {
+            Glyphs = glyphs;
+            Recs = recs;
+            Pixels = pixels;
+            (Count, Size, Width, Height) = (count, size, width, height);
+        }
+
+        public bool IsEmpty => Glyphs == null;
+
+        /// <summary>The code point of glyph <paramref name="i"/> and where it lies on the sheet.</summary>
+        public (int Codepoint, Rectangle Place) Glyph(int i) => (Glyphs[i].Value, Recs[i]);
+
+        /// <summary>Frees a sheet that is not going to be uploaded.</summary>
+        public void Free()
+        {
+            if (Glyphs == null) return;
+            UnloadFontData(Glyphs, Count);
+            MemFree(Recs);
+            MemFree(Pixels);
+        }
+    }
+
+    /// <summary>The font at <paramref name="size"/> pixels with those glyphs; its texture id is 0 when it could not be made.</summary>
+    public static Font Load(byte[] file, int size, int[] codepoints) => Upload(Draw(file, size, codepoints));
+
+    /// <summary>Draws and packs the glyphs, on any thread: no texture is made. The sheet is empty
+    /// when the font could not be read.</summary>
+    public static unsafe Sheet Draw(byte[] file, int size, int[] codepoints)
+    {
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* wanted = codepoints)
             glyphs = LoadFontData(data, file.Length, size, wanted, codepoints.Length, FontType.Default);
-        if (glyphs == null) return font;
+        if (glyphs == null) return default;
 
         int count = codepoints.Length;
         int width = AtlasWidth(glyphs, count, size);
@@ -32,15 +66,24 @@ internal static class FontAtlas
         var pixels = (byte*)MemAlloc((uint)(width * height * 2));
         for (int i = 0; i < width * height; i++) pixels[2 * i] = 255;
         for (int i = 0; i < count; i++) Copy(glyphs[i].Image, recs[i], pixels, width);
-        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        return new Sheet(glyphs, recs, pixels, count, size, width, height);
+    }
+
+    /// <summary>Makes the sheet's texture, on the window's thread; the font owns the sheet's memory
+    /// from then on. Its texture id is 0 when it could not be made.</summary>
+    public static unsafe Font Upload(Sheet sheet)
+    {
+        Font font = default;
+        if (sheet.IsEmpty) return font;
+        var atlas = new Image { Data = sheet.Pixels, Width = sheet.Width, Height = sheet.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         font.Texture = LoadTextureFromImage(atlas);
         UnloadImage(atlas);
 
-        font.BaseSize = size;
-        font.GlyphCount = count;
+        font.BaseSize = sheet.Size;
+        font.GlyphCount = sheet.Count;
         font.GlyphPadding = Padding;
-        font.Glyphs = glyphs;
-        font.Recs = recs;
+        font.Glyphs = sheet.Glyphs;
+        font.Recs = sheet.Recs;
         if (font.Texture.Id == 0) UnloadFont(font);
         return font;
     }

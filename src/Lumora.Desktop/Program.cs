@@ -29,7 +29,7 @@ public static class Program
         // and scenes, its first scene loaded and run for a frame.
         var profile = new StartUpProfile(options.DataPath);
         Task? compiling = null;
-        var making = new WorkThread<(GameHost? Host, AudioOutput? Audio, SimulatedDevices Devices, string? Problem)>("Making the game", () =>
+        var making = new WorkThread<(GameHost? Host, AudioOutput? Audio, SimulatedDevices Devices, TextRenderer? Text, string? Problem)>("Making the game", () =>
         {
             profile.Begin();
             compiling = Task.Run(() =>
@@ -51,7 +51,7 @@ public static class Program
         // The main thread would only wait for the game now; it readies the window's drawing instead.
         var drawingLog = new EngineLog();
         var renderer = GameWindow.ReadyDrawing(drawingLog, () => making.IsCompleted);
-        var (host, audio, devices, problem) = making.Result();
+        var (host, audio, devices, text, problem) = making.Result();
         using var android = devices.Android;
         compiling!.Wait();
         if (host is null || audio is null)
@@ -63,6 +63,7 @@ public static class Program
             return BadArguments;
         }
         drawingLog.Sink = entry => host.Log.Write(entry.Level, entry.Text);
+        renderer.UseText(text!);
 
         bool saved;
         using (var window = new GameWindow(host, audio, renderer, stepped: true, devices.Finger, devices.Microphone) { FirstShown = profile.End })
@@ -89,8 +90,9 @@ public static class Program
     }
 
     /// <summary>The host with the game's scenes and devices, its sound, and its first scene loaded
-    /// and run for one frame, laid out for the window's size; or why there is none.</summary>
-    private static (GameHost? Host, AudioOutput? Audio, SimulatedDevices Devices, string? Problem) MakeGame(LaunchOptions options, IGameContent content)
+    /// and run for one frame, laid out for the window's size, with a text drawing that has that
+    /// frame's glyphs drawn; or why there is none.</summary>
+    private static (GameHost? Host, AudioOutput? Audio, SimulatedDevices Devices, TextRenderer? Text, string? Problem) MakeGame(LaunchOptions options, IGameContent content)
     {
         var devices = content.CreateDevices();
         var host = new GameHost(new HostOptions
@@ -104,11 +106,15 @@ public static class Program
         content.Register(host);
         string scene = options.Scene ?? content.FirstScene;
         if (!host.Scenes.IsRegistered(scene))
-            return (null, null, devices, $"there is no scene \"{scene}\"; the scenes are: {string.Join(", ", host.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}");
+            return (null, null, devices, null, $"there is no scene \"{scene}\"; the scenes are: {string.Join(", ", host.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}");
         host.Scenes.LoadScene(scene);
         var audio = AudioOutput.OpenFor(host);
         host.Step(1f / 30f);
-        return (host, audio, devices, null);
+        // The first frame's glyphs are drawn here too; the window makes their textures.
+        var text = new TextRenderer(host.Log);
+        float scale = DrawListRenderer.ScaleFor(host.Service<QualityState>().AntiAliasing);
+        text.PrepareAhead(host.Rendering.DrawList, new ScreenSpace(options.WindowHeight, scale));
+        return (host, audio, devices, text, null);
     }
 
     /// <summary>Compiles the code that draws a frame, so that the first frame does not wait for it.</summary>

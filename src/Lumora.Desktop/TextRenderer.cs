@@ -40,6 +40,9 @@ public sealed class TextRenderer : IDisposable
         public bool Wanting;
         public readonly HashSet<int> Glyphs = new();
         public readonly Dictionary<int, float> Advances = new();
+        // Glyphs drawn ahead (PrepareAhead), waiting for their texture, and the code points drawn.
+        public FontAtlas.Sheet Pending;
+        public int[]? PendingCodepoints;
 
         /// <summary>Room between glyphs per pixel of size: the built-in bitmap font's glyphs touch without it.</summary>
         public float Spacing => Loaded && Size > 0 ? 0f : 0.1f;
@@ -55,6 +58,7 @@ public sealed class TextRenderer : IDisposable
     private readonly List<LayoutKey> _unused = new();
     private readonly List<TextLine> _lines = new();
     private int _frame;
+    private bool _pending;
 
     public TextRenderer(EngineLog log)
     {
@@ -83,6 +87,9 @@ public sealed class TextRenderer : IDisposable
         UseBuiltIn();
     }
 
+    /// <summary>Whether the text is drawn with the machine's font (else with Raylib's built-in one).</summary>
+    public bool HasFont => _fontFile is not null;
+
     private void UseBuiltIn()
     {
         _builtIn.Font = GetFontDefault();
@@ -92,20 +99,68 @@ public sealed class TextRenderer : IDisposable
     public void Dispose()
     {
         foreach (var face in _faces)
+        {
             if (face.Loaded) UnloadFont(face.Font);
+            face.Pending.Free();
+        }
     }
 
     /// <summary>Makes the glyphs that the frame's texts need and no face has yet, before any is drawn.</summary>
     public void Prepare(DrawList list, ScreenSpace screen)
     {
         if (_fontFile is null) return;
+        UploadPending();
+        WantAll(list, screen);
+        MakeWantedGlyphs();
+    }
+
+    /// <summary>
+    /// Draws the glyphs that the frame's texts need, without their textures, which the next
+    /// <see cref="Prepare"/> makes on the window's thread. For the start: the game's first frame
+    /// is known before the window is open, so its glyphs are drawn on the thread that makes the
+    /// game. Call before this renderer is used anywhere else.
+    /// </summary>
+    public void PrepareAhead(DrawList list, ScreenSpace screen)
+    {
+        if (_fontFile is null) return;
+        WantAll(list, screen);
+        foreach (var face in _faces)
+        {
+            if (!face.Wanting) continue;
+            face.Wanting = false;
+            var codepoints = _codepoints.ToArray();
+            face.Pending.Free();
+            face.Pending = FontAtlas.Draw(_fontFile, face.Size, codepoints);
+            face.PendingCodepoints = codepoints;
+            face.Glyphs.UnionWith(codepoints);
+            _pending = true;
+        }
+    }
+
+    private void WantAll(DrawList list, ScreenSpace screen)
+    {
         foreach (ref readonly var c in list.Items)
         {
             if (c.Kind != DrawKind.Text || string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) continue;
             // Text drawn into a camera's texture is not scaled with the screen; its face is found when it is drawn.
             Want(c.Text, FaceIndex(screen.Length(c.FontSize)));
         }
-        MakeWantedGlyphs();
+    }
+
+    /// <summary>Makes the textures of the glyphs drawn ahead.</summary>
+    private void UploadPending()
+    {
+        if (!_pending) return;
+        _pending = false;
+        foreach (var face in _faces)
+        {
+            if (face.PendingCodepoints is not { } codepoints) continue;
+            Rlgl.DrawRenderBatchActive();
+            if (face.Loaded) UnloadFont(face.Font);
+            Install(face, FontAtlas.Upload(face.Pending), codepoints);
+            face.Pending = default;
+            face.PendingCodepoints = null;
+        }
     }
 
     private int FaceIndex(float size)
@@ -121,6 +176,7 @@ public sealed class TextRenderer : IDisposable
     {
         if (_fontFile is null) return _builtIn;
         int index = FaceIndex(size);
+        UploadPending();
         Want(text, index);
         if (_faces[index].Wanting) MakeWantedGlyphs();
         return _faces[index];
@@ -155,24 +211,33 @@ public sealed class TextRenderer : IDisposable
             // What is still in Raylib's batch may use the face's old atlas.
             Rlgl.DrawRenderBatchActive();
             if (face.Loaded) UnloadFont(face.Font);
+            face.Pending.Free();
+            face.Pending = default;
+            face.PendingCodepoints = null;
             var codepoints = _codepoints.ToArray();
-            var font = FontAtlas.Load(_fontFile!, face.Size, codepoints);
-            if (font.Texture.Id == 0)
-            {
-                _log.Write(LogLevel.Warning, $"Could not make the font's glyphs at {face.Size} pixels; that text uses Raylib's built-in bitmap font.");
-                face.Loaded = false;
-                face.Font = GetFontDefault();
-                face.Glyphs.UnionWith(codepoints); // not asked for again
-                face.Advances.Clear();
-                continue;
-            }
-            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            face.Font = font;
-            face.Loaded = true;
-            face.Glyphs.Clear();
-            face.Glyphs.UnionWith(codepoints);
-            face.Advances.Clear();
+            Install(face, FontAtlas.Load(_fontFile!, face.Size, codepoints), codepoints);
         }
+    }
+
+    /// <summary>Gives <paramref name="face"/> the glyphs of <paramref name="codepoints"/> on <paramref name="font"/>,
+    /// or, when its texture could not be made, Raylib's built-in font for them.</summary>
+    private void Install(Face face, Font font, int[] codepoints)
+    {
+        if (font.Texture.Id == 0)
+        {
+            _log.Write(LogLevel.Warning, $"Could not make the font's glyphs at {face.Size} pixels; that text uses Raylib's built-in bitmap font.");
+            face.Loaded = false;
+            face.Font = GetFontDefault();
+            face.Glyphs.UnionWith(codepoints); // not asked for again
+            face.Advances.Clear();
+            return;
+        }
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        face.Font = font;
+        face.Loaded = true;
+        face.Glyphs.Clear();
+        face.Glyphs.UnionWith(codepoints);
+        face.Advances.Clear();
     }
 
     public void Draw(in DrawCommand command, ScreenSpace screen)
