@@ -19,7 +19,8 @@ namespace Lumora.Desktop;
 public sealed class DrawListRenderer : IDisposable
 {
     private readonly TextureCache _textures = new();
-    private TextRenderer _text;
+    private readonly EngineLog _log;
+    private TextRenderer? _text;
     private readonly WorldDrawing _world = new();
     private readonly FrameDamage _damage = new();
     private RenderTexture2D _picture;
@@ -28,7 +29,11 @@ public sealed class DrawListRenderer : IDisposable
     private bool _onScreen;
     private bool _screenCurrent;
 
-    public DrawListRenderer(EngineLog log) => _text = new TextRenderer(log);
+    public DrawListRenderer(EngineLog log) => _log = log;
+
+    // Made when first needed: a start whose game is ready before the window is open hands over a
+    // text drawing of its own (UseText) before anything is drawn, and reading the font is not free.
+    private TextRenderer Text => _text ??= new TextRenderer(_log);
 
     /// <summary>Draws text with <paramref name="text"/> from now on instead of its own: one whose
     /// glyphs for the first frame were drawn ahead (<see cref="TextRenderer.PrepareAhead"/>). One
@@ -42,7 +47,7 @@ public sealed class DrawListRenderer : IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        _text.Dispose();
+        _text?.Dispose();
         _text = text;
     }
 
@@ -51,7 +56,7 @@ public sealed class DrawListRenderer : IDisposable
         if (_picture.Id != 0) UnloadRenderTexture(_picture);
         _world.Dispose();
         _textures.Dispose();
-        _text.Dispose();
+        _text?.Dispose();
     }
 
     /// <summary>Brings the kept picture up to date with <paramref name="list"/> for a screen of the
@@ -63,7 +68,7 @@ public sealed class DrawListRenderer : IDisposable
         var screen = new Rect(0, 0, width, height);
         var change = _damage.Compare(list, screen);
         if (change == FrameDamage.Change.None) return false;
-        _text.Prepare(list, new ScreenSpace(_height, _scale));
+        Text.Prepare(list, new ScreenSpace(_height, _scale));
         if (!_onScreen) BeginTextureMode(_picture);
         else if (change != FrameDamage.Change.Whole) ScreenPicture.CopyToScreen(_picture, _height, 0, 0, _width, _height);
         if (change == FrameDamage.Change.Whole) Draw(list, screen, cut: null);
@@ -79,7 +84,7 @@ public sealed class DrawListRenderer : IDisposable
         }
         _screenCurrent = _onScreen;
         _textures.EndFrame();
-        _text.EndFrame();
+        Text.EndFrame();
         _world.EndFrame();
         return true;
     }
@@ -114,7 +119,7 @@ public sealed class DrawListRenderer : IDisposable
         while (!enough() && frames.MoveNext())
         {
             var frame = frames.Current;
-            _text.Prepare(frame, new ScreenSpace(_height, _scale));
+            Text.Prepare(frame, new ScreenSpace(_height, _scale));
             if (!_onScreen) BeginTextureMode(_picture);
             Draw(frame, corner, cut: corner);
             if (_onScreen) KeepPart(corner);
@@ -185,7 +190,7 @@ public sealed class DrawListRenderer : IDisposable
                 case DrawKind.Ellipse: Ellipse(command, screen); break;
                 case DrawKind.Line: DrawLineEx(screen.Point(command.From), screen.Point(command.To), MathF.Max(screen.Length(command.Thickness), 1f), ScreenSpace.Colour(command.Color)); break;
                 case DrawKind.Texture: Texture(command, screen); break;
-                case DrawKind.Text: _text.Draw(command, screen); break;
+                case DrawKind.Text: Text.Draw(command, screen); break;
                 case DrawKind.Mesh: Mesh(command, screen); break;
                 case DrawKind.Ring: Ring(command, screen); break;
                 case DrawKind.Triangles: _world.Triangles(command, screen, _textures); break;
