@@ -273,6 +273,29 @@ public class WorldDrawingTests : EngineTest
         Assert.Equal([Color.blue, Color.blue, Color.blue, Color.red, Color.red, Color.red], colours.Select(x => (Color)x));
     }
 
+    [Theory]
+    [InlineData("filter removed", false)]
+    [InlineData("filter added", true)]
+    public void A_mesh_renderer_follows_its_mesh_filter_coming_and_going_at_once(string change, bool drawnAfter)
+    {
+        GameObject go = null!;
+        Load(s =>
+        {
+            MakeCamera(s);
+            go = s.Create("Mesh");
+            if (change == "filter removed") go.AddComponent<MeshFilter>().mesh = Square();
+            go.AddComponent<MeshRenderer>().material.shader = Shader.Find("Unlit/Color")!;
+        });
+        Assert.Equal(!drawnAfter, Drawn().Contains("Mesh"));
+
+        if (drawnAfter) go.AddComponent<MeshFilter>().mesh = Square();
+        else GameObject.DestroyImmediate(go.GetComponent<MeshFilter>());
+
+        Assert.Equal(drawnAfter, Drawn().Contains("Mesh"));
+    }
+
+    private static Mesh Square() => new() { vertices = [new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0)], triangles = [0, 1, 2] };
+
     [Fact]
     public void A_renderer_copies_a_shared_material_before_changing_it()
     {

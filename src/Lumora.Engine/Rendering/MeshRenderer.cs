@@ -10,26 +10,45 @@ public sealed class MeshRenderer : Renderer
     /// that only moves, never turns) can leave it off and draw for less.</summary>
     public bool sortTriangles = true;
 
-    protected override Bounds LocalBounds() => GetComponent<MeshFilter>()?.mesh?.bounds ?? default;
+    private MeshFilter? _filter;
+    private int _filterVersion = -1;
+
+    /// <summary>The object's mesh filter, looked up again only when the hierarchy changes (a
+    /// component comes or goes), since the drawing asks for it every frame.</summary>
+    private MeshFilter? Filter
+    {
+        get
+        {
+            int version = GameHost.Current.Lifecycle.HierarchyVersion;
+            if (version != _filterVersion)
+            {
+                _filter = GetComponent<MeshFilter>();
+                _filterVersion = version;
+            }
+            return _filter;
+        }
+    }
+
+    protected override Bounds LocalBounds() => Filter?.mesh?.bounds ?? default;
 
     private protected override bool KeepsDrawing => true;
 
     private protected override bool ContentChanged()
     {
         bool material = MaterialChanged();
-        var mesh = GetComponent<MeshFilter>()?.mesh;
+        var mesh = Filter?.mesh;
         var now = (mesh, mesh?.Version ?? 0);
         if (ReferenceEquals(now.mesh, _stamp.Item1) && now.Item2 == _stamp.Item2) return material;
         _stamp = now;
         return true;
     }
 
-    private protected override bool CanDraw() => GetComponent<MeshFilter>()?.mesh is { vertexCount: > 0 };
+    private protected override bool CanDraw() => Filter?.mesh is { vertexCount: > 0 };
 
     internal override ReadOnlySpan<Vector3> ShadowPoints(Span<Vector3> scratch)
     {
         // A small mesh's own outline; a big one's box.
-        var mesh = GetComponent<MeshFilter>()?.mesh;
+        var mesh = Filter?.mesh;
         if (mesh is null || mesh.vertexCount > scratch.Length) return base.ShadowPoints(scratch);
         mesh.VertexSpan.CopyTo(scratch);
         return scratch[..mesh.vertexCount];
@@ -37,7 +56,7 @@ public sealed class MeshRenderer : Renderer
 
     internal override void Draw(WorldPass pass)
     {
-        var mesh = GetComponent<MeshFilter>()?.mesh;
+        var mesh = Filter?.mesh;
         if (mesh is null) return;
         pass.DrawSolid(LocalToWorld, mesh.VertexSpan, mesh.triangles, mesh.UvSpan, mesh.ColorSpan, DrawMaterial, Color.white, sort: sortTriangles, gameObject);
     }
