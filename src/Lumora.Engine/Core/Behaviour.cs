@@ -36,10 +36,14 @@ public abstract class Behaviour : Component
         }
     }
 
-    private int _callbacks = -1;
+    // Looked up when the behaviour is made (the first of a type looks at the type once), so that
+    // no frame does it when the behaviour first hears a contact.
+    private readonly int _callbacks;
+
+    protected Behaviour() => _callbacks = Callback.HeardBy(GetType());
 
     /// <summary>The physics and pointer callbacks this behaviour's type has code for (see <see cref="Callback.HeardBy"/>).</summary>
-    internal int Callbacks => _callbacks >= 0 ? _callbacks : _callbacks = Callback.HeardBy(GetType());
+    internal int Callbacks => _callbacks;
 
     public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject.activeInHierarchy && IsAwake;
 
