@@ -26,6 +26,9 @@ public sealed class DrawListRenderer : IDisposable
     private RenderTexture2D _picture;
     private int _width, _height;
     private float _scale;
+    // Text is laid out and drawn at this scale; drawn into a picture of another scale, it is made
+    // larger or smaller to fit (see Update).
+    private float _textScale;
     private bool _onScreen;
     private bool _screenCurrent;
 
@@ -59,16 +62,22 @@ public sealed class DrawListRenderer : IDisposable
         _text?.Dispose();
     }
 
-    /// <summary>Brings the kept picture up to date with <paramref name="list"/> for a screen of the
-    /// given size; call outside BeginDrawing, and present the frame before the next one when it
-    /// returns true. Returns false when the frame changed nothing.</summary>
-    public bool Update(DrawList list, int width, int height, int antiAliasing)
+    /// <summary>
+    /// Brings the kept picture up to date with <paramref name="list"/> for a screen of the given
+    /// size at <paramref name="antiAliasing"/>; call outside BeginDrawing, and present the frame
+    /// before the next one when it returns true. Returns false when the frame changed nothing.
+    /// Text is laid out for <paramref name="textAntiAliasing"/> (by default the same): a first frame
+    /// drawn smaller than the frames after it then breaks its lines where they do, with their
+    /// glyphs made smaller, so that nothing moves when they come.
+    /// </summary>
+    public bool Update(DrawList list, int width, int height, int antiAliasing, int? textAntiAliasing = null)
     {
         KeepPicture(width, height, ScaleFor(antiAliasing));
+        KeepTextScale(ScaleFor(textAntiAliasing ?? antiAliasing));
         var screen = new Rect(0, 0, width, height);
         var change = _damage.Compare(list, screen);
         if (change == FrameDamage.Change.None) return false;
-        Text.Prepare(list, new ScreenSpace(_height, _scale));
+        Text.Prepare(list, new ScreenSpace(_height, _textScale));
         if (!_onScreen) BeginTextureMode(_picture);
         else if (change != FrameDamage.Change.Whole) ScreenPicture.CopyToScreen(_picture, _height, 0, 0, _width, _height);
         if (change == FrameDamage.Change.Whole) Draw(list, screen, cut: null);
@@ -99,16 +108,18 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// Makes the picture for a screen of the given size at <paramref name="antiAliasing"/>, and
+    /// Makes the picture for a screen of the given size at <paramref name="antiAliasing"/>, with
+    /// text laid out for <paramref name="textAntiAliasing"/> (see <see cref="Update"/>), and
     /// draws the smoothed picture onto one pixel of the screen, unseen; then, until
     /// <paramref name="enough"/> says so, draws the small frames of <see cref="DrawingWarmUp"/>
     /// into a corner of the picture, so that the first frame finds the code for all of them made.
     /// For the time before the game is ready: the picture is drawn whole on the first frame, and
     /// the window, still hidden, is drawn whole before it is shown.
     /// </summary>
-    public void Ready(int width, int height, int antiAliasing, Func<bool> enough)
+    public void Ready(int width, int height, int antiAliasing, int textAntiAliasing, Func<bool> enough)
     {
         KeepPicture(width, height, ScaleFor(antiAliasing));
+        KeepTextScale(ScaleFor(textAntiAliasing));
         if (!_onScreen)
         {
             ScreenPicture.DrawToScreen(_picture, 1, 1);
@@ -119,7 +130,7 @@ public sealed class DrawListRenderer : IDisposable
         while (!enough() && frames.MoveNext())
         {
             var frame = frames.Current;
-            Text.Prepare(frame, new ScreenSpace(_height, _scale));
+            Text.Prepare(frame, new ScreenSpace(_height, _textScale));
             if (!_onScreen) BeginTextureMode(_picture);
             Draw(frame, corner, cut: corner);
             if (_onScreen) KeepPart(corner);
@@ -144,6 +155,13 @@ public sealed class DrawListRenderer : IDisposable
         _damage.Reset();
     }
 
+    private void KeepTextScale(float scale)
+    {
+        if (scale == _textScale) return;
+        _textScale = scale;
+        _damage.Reset();
+    }
+
     /// <summary>Copies the window's pixels that a cut-out through <paramref name="region"/> lets be
     /// drawn into the kept picture.</summary>
     private void KeepPart(Rect region)
@@ -163,10 +181,12 @@ public sealed class DrawListRenderer : IDisposable
         clip.Apply(null);
         ClearBackground(ScreenSpace.Colour(list.Background));
         var reach = area;
+        bool inTarget = false;
         foreach (ref readonly var command in list.Items)
         {
             if (command.Kind == DrawKind.BeginTarget)
             {
+                inTarget = true;
                 clip.Suspend();
                 screen = _world.BeginTarget(command);
                 reach = new Rect(0, 0, command.Texture!.width, command.Texture.height);
@@ -174,6 +194,7 @@ public sealed class DrawListRenderer : IDisposable
             }
             if (command.Kind == DrawKind.EndTarget)
             {
+                inTarget = false;
                 _world.EndTarget(_height);
                 if (!_onScreen) BeginTextureMode(_picture);
                 screen = new ScreenSpace(_height, _scale);
@@ -190,13 +211,32 @@ public sealed class DrawListRenderer : IDisposable
                 case DrawKind.Ellipse: Ellipse(command, screen); break;
                 case DrawKind.Line: DrawLineEx(screen.Point(command.From), screen.Point(command.To), MathF.Max(screen.Length(command.Thickness), 1f), ScreenSpace.Colour(command.Color)); break;
                 case DrawKind.Texture: Texture(command, screen); break;
-                case DrawKind.Text: Text.Draw(command, screen); break;
+                case DrawKind.Text:
+                    if (inTarget) Text.Draw(command, screen);
+                    else DrawScreenText(command);
+                    break;
                 case DrawKind.Mesh: Mesh(command, screen); break;
                 case DrawKind.Ring: Ring(command, screen); break;
                 case DrawKind.Triangles: _world.Triangles(command, screen, _textures); break;
             }
         }
         clip.End();
+    }
+
+    /// <summary>Draws a label of the screen laid out at the text's scale, made larger or smaller to
+    /// the picture's. (Text in a camera's texture keeps that texture's own scale.)</summary>
+    private void DrawScreenText(in DrawCommand command)
+    {
+        if (_textScale == _scale)
+        {
+            Text.Draw(command, new ScreenSpace(_height, _scale));
+            return;
+        }
+        float resize = _scale / _textScale;
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(resize, resize, 1f);
+        Text.Draw(command, new ScreenSpace(_height, _textScale));
+        Rlgl.PopMatrix();
     }
 
     /// <summary>The scissor: an entry's own clip, inside the part of the picture being redrawn.</summary>

@@ -53,14 +53,24 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// The drawing for the window that <see cref="OpenHidden"/> opened, made for a game at the
-    /// graphics level a game starts at while the game itself is still being made, and warmed up
-    /// until <paramref name="gameReady"/>; its lines go to <paramref name="log"/>.
+    /// The anti-aliasing the first frame is drawn with, whatever the graphics level: none, so that
+    /// the first picture is drawn at the window's own size, which is quicker to make and to draw
+    /// (shapes still smooth their own edges). Its text is laid out for the level's anti-aliasing,
+    /// so that no line breaks elsewhere when the second frame, a thirtieth of a second later, is
+    /// drawn at the level's size.
+    /// </summary>
+    public const int FirstFrameAntiAliasing = 0;
+
+    /// <summary>
+    /// The drawing for the window that <see cref="OpenHidden"/> opened, made for the first frame
+    /// (<see cref="FirstFrameAntiAliasing"/>) of a game at the graphics level a game starts at,
+    /// while the game itself is still being made, and warmed up until <paramref name="gameReady"/>;
+    /// its lines go to <paramref name="log"/>.
     /// </summary>
     public static DrawListRenderer ReadyDrawing(EngineLog log, Func<bool> gameReady)
     {
         var renderer = new DrawListRenderer(log);
-        renderer.Ready(Math.Max(GetScreenWidth(), 1), Math.Max(GetScreenHeight(), 1), new QualityState().AntiAliasing, gameReady);
+        renderer.Ready(Math.Max(GetScreenWidth(), 1), Math.Max(GetScreenHeight(), 1), FirstFrameAntiAliasing, new QualityState().AntiAliasing, gameReady);
         return renderer;
     }
 
@@ -140,7 +150,10 @@ public sealed class GameWindow : IDisposable
         _toast?.AddTo(_host.Rendering.DrawList, deltaTime, _host.ScreenWidth, _host.ScreenHeight);
         _pulse?.AddTo(_host.Rendering.DrawList, _host.ScreenHeight);
 
-        bool changed = _renderer.Update(_host.Rendering.DrawList, _host.ScreenWidth, _host.ScreenHeight, QualitySettings.antiAliasing);
+        int antiAliasing = QualitySettings.antiAliasing;
+        bool changed = _shownOnce
+            ? _renderer.Update(_host.Rendering.DrawList, _host.ScreenWidth, _host.ScreenHeight, antiAliasing)
+            : _renderer.Update(_host.Rendering.DrawList, _host.ScreenWidth, _host.ScreenHeight, FirstFrameAntiAliasing, antiAliasing);
         _sincePresented += deltaTime;
         // A frame like the last one is not shown again, but the window still hears the player; the
         // picture is shown again now and then all the same, in case the window lost its pixels.
