@@ -172,12 +172,14 @@ internal sealed class WorldPass
         return _count;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(Vector2 position, Color32 colour)
     {
         _positions[_count] = position;
         _colours[_count++] = colour;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(Vector2 position, Color32 colour, Vector2 uv)
     {
         _positions[_count] = position;
@@ -388,39 +390,44 @@ internal sealed class WorldPass
         // changes, just the corners it reaches are lit again (see Relight).
         bool record = _keeping && lit && _nearCount > 0 && !behind;
         if (record) RoomToRelight(start + triCount * 3);
+        // In three sweeps, each a short loop whose triangles do not wait on one another: which
+        // triangles show and their normals, then the light on each, then their corners' colours.
+        int shown = FacesShown(view, triangles, order, triCount, nv, behind, near, faces, mirrored, ortho, cull);
+        if (lit) LightFaces(shown);
+        AddFaces(shown, view, screen, triangles, uvs, colours, albedo, plain, lit, perVertex, textured, offset, scale, record, near);
+        if (record) BoxChunks();
+        _recorded = record;
+        EmitShifted(start, textured ? texture : null, source);
+    }
+
+    /// <summary>Adds the noted faces with their corners' colours: the material's × the vertex
+    /// colour under the face's light (and the lamps', at each corner), or unlit.</summary>
+    private void AddFaces(int shown, Vector3[] view, Vector2[] screen, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector2> uvs,
+                          ReadOnlySpan<Color> colours, Color albedo, Color32 plain, bool lit, bool perVertex, bool textured,
+                          Vector2 offset, Vector2 scale, bool record, float near)
+    {
         var white = Color.white;
+        var faceTris = _faceTris;
+        var faceNormals = _faceNormals;
+        var faceLight = _faceLight;
         Span<Vector3> clipView = stackalloc Vector3[4];
         Span<Color32> clipColour = stackalloc Color32[4];
         Span<Vector2> clipUv = stackalloc Vector2[4];
-        for (int k = 0; k < triCount; k++)
+        for (int k = 0; k < shown; k++)
         {
-            int t = order is null ? k : order[k];
+            int t = faceTris[k];
+            bool cut = t < 0;
+            if (cut) t = ~t;
             int ia = triangles[t * 3], ib = triangles[t * 3 + 1], ic = triangles[t * 3 + 2];
-            if ((uint)ia >= (uint)nv || (uint)ib >= (uint)nv || (uint)ic >= (uint)nv) continue;
             var a = view[ia];
             var b = view[ib];
             var c = view[ic];
-            bool cut = behind && (a.Z < near || b.Z < near || c.Z < near);
-            if (cut && a.Z < near && b.Z < near && c.Z < near) continue;
-            var n = Vector3.Zero;
-            if (faces)
-            {
-                n = Vector3.Cross(b - a, c - a);
-                if (mirrored) n = -n;
-                bool front = ortho ? n.Z < 0 : Vector3.Dot(n, a) < 0;
-                if (!front)
-                {
-                    if (cull) continue;
-                    n = -n;
-                }
-            }
             Color32 ca, cb, cc;
             if (lit)
             {
                 // The sun lights a face as a whole; lamps nearby are taken at each corner, so that a
                 // big face shades smoothly towards them instead of lighting up all at once.
-                var unit = Vectors.Normalized(n);
-                var direct = DirectLight(unit);
+                var direct = faceLight[k];
                 if (_nearCount == 0)
                 {
                     // Lit alike all over: corners of one colour take one result (nothing is recorded without lamps).
@@ -435,6 +442,7 @@ internal sealed class WorldPass
                 }
                 else
                 {
+                    var unit = faceNormals[k];
                     var la = WithLamps(direct, unit, a);
                     var lb = WithLamps(direct, unit, b);
                     var lc = WithLamps(direct, unit, c);
@@ -487,9 +495,70 @@ internal sealed class WorldPass
                 Add(screen[ic], cc);
             }
         }
-        if (record) BoxChunks();
-        _recorded = record;
-        EmitShifted(start, textured ? texture : null, source);
+    }
+
+    // The triangles that show, in drawing order (a cut one as its complement), with their normals
+    // (unit ones once lit) and the light on each.
+    private int[] _faceTris = new int[256];
+    private Vector3[] _faceNormals = new Vector3[256];
+    private Color[] _faceLight = new Color[256];
+
+    /// <summary>Notes the triangles that show, in drawing order: those with their corners in the
+    /// mesh, not wholly behind the near plane, and facing the camera (or shown from behind, their
+    /// normal turned to it); returns how many.</summary>
+    private int FacesShown(Vector3[] view, ReadOnlySpan<int> triangles, int[]? order, int triCount, int nv,
+                           bool behind, float near, bool faces, bool mirrored, bool ortho, bool cull)
+    {
+        if (_faceTris.Length < triCount)
+        {
+            int size = Grow(_faceTris.Length, triCount);
+            _faceTris = new int[size];
+            _faceNormals = new Vector3[size];
+            _faceLight = new Color[size];
+        }
+        var faceTris = _faceTris;
+        var faceNormals = _faceNormals;
+        int shown = 0;
+        for (int k = 0; k < triCount; k++)
+        {
+            int t = order is null ? k : order[k];
+            int ia = triangles[t * 3], ib = triangles[t * 3 + 1], ic = triangles[t * 3 + 2];
+            if ((uint)ia >= (uint)nv || (uint)ib >= (uint)nv || (uint)ic >= (uint)nv) continue;
+            var a = view[ia];
+            var b = view[ib];
+            var c = view[ic];
+            bool cut = behind && (a.Z < near || b.Z < near || c.Z < near);
+            if (cut && a.Z < near && b.Z < near && c.Z < near) continue;
+            var n = Vector3.Zero;
+            if (faces)
+            {
+                n = Vector3.Cross(b - a, c - a);
+                if (mirrored) n = -n;
+                bool front = ortho ? n.Z < 0 : Vector3.Dot(n, a) < 0;
+                if (!front)
+                {
+                    if (cull) continue;
+                    n = -n;
+                }
+            }
+            faceTris[shown] = cut ? ~t : t;
+            faceNormals[shown++] = n;
+        }
+        return shown;
+    }
+
+    /// <summary>Makes the noted faces' normals unit ones and works out the sun's and the ambient
+    /// light on each (see <see cref="DirectLight"/>).</summary>
+    private void LightFaces(int shown)
+    {
+        var normals = _faceNormals.AsSpan(0, shown);
+        var light = _faceLight.AsSpan(0, normals.Length);
+        for (int k = 0; k < normals.Length; k++)
+        {
+            var unit = Vectors.Normalized(normals[k]);
+            normals[k] = unit;
+            light[k] = DirectLight(unit);
+        }
     }
 
     /// <summary>Adds the part of a triangle in front of the near plane (a triangle or a quad's two),
@@ -753,7 +822,9 @@ internal sealed class WorldPass
     /// <summary>A colour under a light, each channel at most full.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Color32 Lit(Color albedo, Color light) =>
-        new(ToByte(MathF.Min(albedo.r * light.r, 1f)), ToByte(MathF.Min(albedo.g * light.g, 1f)), ToByte(MathF.Min(albedo.b * light.b, 1f)), ToByte(albedo.a));
+        // Put together in a register: four bytes stored one by one and read back as one stall the read.
+        Unsafe.BitCast<uint, Color32>((uint)ToByte(MathF.Min(albedo.r * light.r, 1f)) | (uint)ToByte(MathF.Min(albedo.g * light.g, 1f)) << 8 |
+                                      (uint)ToByte(MathF.Min(albedo.b * light.b, 1f)) << 16 | (uint)ToByte(albedo.a) << 24);
 
     /// <summary>A channel in bytes, as <see cref="Color32"/> takes it from a <see cref="Color"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
