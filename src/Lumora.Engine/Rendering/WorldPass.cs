@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Lumora.Engine;
 
@@ -407,6 +409,7 @@ internal sealed class WorldPass
                           Vector2 offset, Vector2 scale, bool record, float near)
     {
         var white = Color.white;
+        var albedoLanes = Lanes(albedo);
         var faceTris = _faceTris;
         var faceNormals = _faceNormals;
         var faceLight = _faceLight;
@@ -431,14 +434,15 @@ internal sealed class WorldPass
                 if (_nearCount == 0)
                 {
                     // Lit alike all over: corners of one colour take one result (nothing is recorded without lamps).
+                    var light = Lanes(faceLight[k]);
                     if (perVertex)
                     {
                         var ka = colours[ia];
-                        ca = Lit(albedo * ka, direct);
-                        cb = colours[ib].Equals(ka) ? ca : Lit(albedo * colours[ib], direct);
-                        cc = colours[ic].Equals(ka) ? ca : colours[ic].Equals(colours[ib]) ? cb : Lit(albedo * colours[ic], direct);
+                        ca = Lit(albedoLanes * Lanes(colours[ia]), light);
+                        cb = colours[ib].Equals(ka) ? ca : Lit(albedoLanes * Lanes(colours[ib]), light);
+                        cc = colours[ic].Equals(ka) ? ca : colours[ic].Equals(colours[ib]) ? cb : Lit(albedoLanes * Lanes(colours[ic]), light);
                     }
-                    else ca = cb = cc = Lit(albedo, direct);
+                    else ca = cb = cc = Lit(albedoLanes, light);
                 }
                 else
                 {
@@ -825,6 +829,28 @@ internal sealed class WorldPass
         // Put together in a register: four bytes stored one by one and read back as one stall the read.
         Unsafe.BitCast<uint, Color32>((uint)ToByte(MathF.Min(albedo.r * light.r, 1f)) | (uint)ToByte(MathF.Min(albedo.g * light.g, 1f)) << 8 |
                                       (uint)ToByte(MathF.Min(albedo.b * light.b, 1f)) << 16 | (uint)ToByte(albedo.a) << 24);
+
+    private static readonly Vector128<float> FullRgb = Vector128.Create(1f, 1f, 1f, float.PositiveInfinity);
+    private static readonly Vector128<float> FullByte = Vector128.Create(255f);
+
+    /// <summary><see cref="Lit(Color, Color)"/> of a colour and a light whose alpha is 1, given as
+    /// vector lanes, all four channels at once: the very same bytes (NaN taken as 0 first, as the
+    /// conversion to bytes takes it; within 0..255 rounding and clamping commute).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Color32 Lit(Vector128<float> albedo, Vector128<float> light)
+    {
+        if (!Sse41.IsSupported) return Lit(Unsafe.BitCast<Vector128<float>, Color>(albedo), Unsafe.BitCast<Vector128<float>, Color>(light));
+        var p = albedo * light;
+        p &= Vector128.Equals(p, p);
+        p = Sse.Min(p, FullRgb) * FullByte;
+        p = Sse.Min(Sse.Max(p, Vector128<float>.Zero), FullByte);
+        var whole = Sse2.ConvertToVector128Int32(Sse41.RoundToNearestInteger(p));
+        var halves = Sse2.PackSignedSaturate(whole, whole);
+        return Unsafe.BitCast<uint, Color32>(Sse2.PackUnsignedSaturate(halves, halves).AsUInt32().ToScalar());
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Lanes(in Color c) => Unsafe.ReadUnaligned<Vector128<float>>(ref Unsafe.As<Color, byte>(ref Unsafe.AsRef(in c)));
 
     /// <summary>A channel in bytes, as <see cref="Color32"/> takes it from a <see cref="Color"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
