@@ -362,4 +362,19 @@ public class WorldDrawingTests : EngineTest
             foreach (var r in _all) r.transform.Rotate(0, 1, 0);
         }
     }
+
+    [Theory]
+    [InlineData(0.8f, 0.6f, 0.4f, 1f, 0.9f, 0.7f, 0.5f)]
+    [InlineData(1.5f, 2f, 0.5f, 0.5f, 1f, 3f, 0.999f)]
+    [InlineData(0.5f / 255f, 1.5f / 255f, 2.5f / 255f, 254.5f / 255f, 1f, 1f, 1f)]
+    [InlineData(-0.3f, -0f, 0f, -1f, 1f, 1f, -2f)]
+    [InlineData(float.NaN, 0.5f, float.PositiveInfinity, float.NaN, 1f, float.NaN, 1f)]
+    [InlineData(1e30f, -1e30f, 0.5f, 2f, float.NegativeInfinity, 1f, float.PositiveInfinity)]
+    public void A_lit_colour_in_vector_lanes_has_the_bytes_of_one_worked_out_a_channel_at_a_time(float r, float g, float b, float a, float lr, float lg, float lb)
+    {
+        var albedo = new Color(r, g, b, a);
+        var light = new Color(lr, lg, lb, 1f);
+
+        Assert.Equal(WorldPass.Lit(albedo, light), WorldPass.Lit(WorldPass.Lanes(albedo), WorldPass.Lanes(light)));
+    }
 }

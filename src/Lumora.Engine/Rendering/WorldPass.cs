@@ -837,7 +837,7 @@ internal sealed class WorldPass
     /// vector lanes, all four channels at once: the very same bytes (NaN taken as 0 first, as the
     /// conversion to bytes takes it; within 0..255 rounding and clamping commute).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Color32 Lit(Vector128<float> albedo, Vector128<float> light)
+    internal static Color32 Lit(Vector128<float> albedo, Vector128<float> light)
     {
         if (!Sse41.IsSupported) return Lit(Unsafe.BitCast<Vector128<float>, Color>(albedo), Unsafe.BitCast<Vector128<float>, Color>(light));
         var p = albedo * light;
@@ -850,7 +850,7 @@ internal sealed class WorldPass
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<float> Lanes(in Color c) => Unsafe.ReadUnaligned<Vector128<float>>(ref Unsafe.As<Color, byte>(ref Unsafe.AsRef(in c)));
+    internal static Vector128<float> Lanes(in Color c) => Unsafe.ReadUnaligned<Vector128<float>>(ref Unsafe.As<Color, byte>(ref Unsafe.AsRef(in c)));
 
     /// <summary>A channel in bytes, as <see cref="Color32"/> takes it from a <see cref="Color"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
