@@ -99,7 +99,7 @@ public static class Physics
     /// </summary>
     public static Vector3 MoveAndSlide(Collider mover, Vector3 motion, int layerMask = AllLayers) => S.MoveAndSlide(mover, motion, layerMask);
 
-    private static bool Sees(Collider c, int layerMask, QueryTriggerInteraction triggers)
+    internal static bool Sees(Collider c, int layerMask, QueryTriggerInteraction triggers)
     {
         if (!c || !c.isActiveAndEnabled || (layerMask & (1 << c.gameObject.layer)) == 0) return false;
         if (!c.isTrigger) return true;

@@ -76,6 +76,9 @@ public sealed class PhysicsSystem
 
     internal List<Collider2D> Colliders2D => _colliders2D;
 
+    /// <summary>Moves on whenever a collider, 3D or 2D, is switched on or off.</summary>
+    internal int Registrations => _lists;
+
     /// <summary>A collider of this step with its volume read once.</summary>
     private struct Live
     {

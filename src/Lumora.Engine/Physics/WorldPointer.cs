@@ -40,11 +40,8 @@ public sealed class WorldPointer
     internal void Process(InputState input, bool overWidget)
     {
         Behaviour? hit = null;
-        if (!overWidget && TryRay(input.PointerPosition, out var ray))
-        {
-            if (Physics.Raycast(ray, out var h)) hit = h.collider;
-            else hit = Physics2D.GetRayIntersection(ray).collider;
-        }
+        if (!overWidget && TryRay(input.PointerPosition, out var ray)) hit = HitAlong(ray);
+        else ForgetKept();
 
         if (hit != _over)
         {
@@ -75,6 +72,74 @@ public sealed class WorldPointer
     {
         if (ReferenceEquals(_over, c)) _over = null;
         if (ReferenceEquals(_pressed, c)) _pressed = null;
+        if (ReferenceEquals(_keptHit, c)) ForgetKept();
+    }
+
+    // ---- the collider under the pointer, kept ----
+
+    // The world mostly stands still under a pointer that stands still: the ray is sent through
+    // the colliders again only when it differs (the pointer or the camera moved, another camera
+    // took the pixel) or a collider the ray may meet has changed. Keeping needs no collider of
+    // the world to mark anything: each one's volume stamp and whether rays see it (switched on,
+    // layer, trigger) are compared.
+    private bool _kept;
+    private Ray _keptRay;
+    private Behaviour? _keptHit;
+    private int _keptRegistrations;
+    private int[] _keptColliders = new int[64];
+
+    /// <summary>The nearest 3D collider along the ray, else the 2D collider drawn on top where it
+    /// crosses the ray.</summary>
+    private Behaviour? HitAlong(Ray ray)
+    {
+        var physics = GameHost.Current.Physics;
+        if (_kept && ray.Equals(_keptRay) && StillAsKept(physics)) return _keptHit;
+        ForgetKept();
+        if (Physics.Raycast(ray, out var h))
+        {
+            Keep(physics, ray, h.collider);
+            return h.collider;
+        }
+        // The 2D outlines carry no stamp: a miss of the 3D colliders is kept only while there are none.
+        if (physics.Colliders2D.Count == 0)
+        {
+            Keep(physics, ray, null);
+            return null;
+        }
+        return Physics2D.GetRayIntersection(ray).collider;
+    }
+
+    private void Keep(PhysicsSystem physics, Ray ray, Behaviour? hit)
+    {
+        var colliders = physics.Colliders;
+        if (_keptColliders.Length < colliders.Count) _keptColliders = new int[Math.Max(colliders.Count, _keptColliders.Length * 2)];
+        for (int i = 0; i < colliders.Count; i++) _keptColliders[i] = StampOf(colliders[i]);
+        _kept = true;
+        _keptRay = ray;
+        _keptHit = hit;
+        _keptRegistrations = physics.Registrations;
+    }
+
+    /// <summary>Whether every collider is where and as it was when the hit was kept (the list
+    /// itself moves on with every collider switched on or off).</summary>
+    private bool StillAsKept(PhysicsSystem physics)
+    {
+        if (physics.Registrations != _keptRegistrations) return false;
+        var colliders = physics.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+            if (_keptColliders[i] != StampOf(colliders[i])) return false;
+        return true;
+    }
+
+    // A collider the pointer's ray cannot see (switched off, on a layer rays ignore, a trigger
+    // while rays pass triggers) counts as -1, whatever its volume.
+    private static int StampOf(Collider c) =>
+        Physics.Sees(c, Physics.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal) ? c.VolumeStampNow() : -1;
+
+    private void ForgetKept()
+    {
+        _kept = false;
+        _keptHit = null;
     }
 
     private static void Send(Behaviour c, Callback.Method method) => Callback.Send(c.gameObject, new Callback(method));

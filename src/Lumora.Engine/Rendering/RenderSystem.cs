@@ -60,6 +60,37 @@ public sealed class RenderSystem
     /// <summary>The topmost widget at a screen point that catches the pointer, or null.</summary>
     public GameObject? Raycast(Vector2 pixel)
     {
+        var stamp = HitStamp.Now(pixel, this);
+        if (_hitKept && stamp == _hitStamp) return _hitTop;
+        _hitTop = RaycastNow(pixel);
+        _hitStamp = stamp;
+        _hitKept = true;
+        return _hitTop;
+    }
+
+    // ---- the pointer's hit, kept ----
+
+    // The pointer mostly stands still over widgets that stand still: the walk for the hit is
+    // done again only when the point or something that decides a hit has changed. (The hit kept
+    // is let go at the next question after its scene has gone, which moves the hierarchy on.)
+    private HitStamp _hitStamp;
+    private GameObject? _hitTop;
+    private bool _hitKept;
+
+    /// <summary>Everything a hit is decided by besides the point, as version numbers: the
+    /// hierarchy (components, parents, sibling order, objects made or destroyed), the canvases'
+    /// switching and order, every change of a widget on a canvas over the screen (placement,
+    /// switching, whether a graphic or group catches the pointer; see <see
+    /// cref="RectTransform.Changes"/>) and the epoch of all layouts (the screen's size, a canvas's
+    /// scaling). A graphic's colour and a group's alpha decide no hit.</summary>
+    private readonly record struct HitStamp(Vector2 Pixel, int Hierarchy, int Canvases, int Widgets, int Epoch)
+    {
+        public static HitStamp Now(Vector2 pixel, RenderSystem r) =>
+            new(pixel, r._host.Lifecycle.HierarchyVersion, r._canvasChanges, RectTransform.Changes, RectTransform.Epoch);
+    }
+
+    private GameObject? RaycastNow(Vector2 pixel)
+    {
         var canvases = SortedCanvases();
         for (int i = canvases.Count - 1; i >= 0; i--)
         {

@@ -202,14 +202,21 @@ public sealed class Canvas : Behaviour
     internal bool StillOffScreen => OffScreen && !ChangedSinceDrawn && OffScreenEpoch == RectTransform.Epoch;
 
     /// <summary>Marks as changed every canvas that <paramref name="t"/> lies on, and every widget
-    /// it lies below (see <see cref="RectTransform.StillOffScreen"/>).</summary>
+    /// it lies below (see <see cref="RectTransform.StillOffScreen"/>); on a canvas over the screen,
+    /// what the pointer hits may have changed too (see <see cref="RectTransform.Changes"/>).</summary>
     internal static void MarkChanged(Transform t)
     {
+        bool overScreen = false;
         for (Transform? p = t; p is not null; p = p.parent)
         {
             p.ChangedBelowSinceDrawn = true;
-            if (p is RectTransform { OwnCanvas: { } canvas }) canvas.ChangedSinceDrawn = true;
+            if (p is RectTransform { OwnCanvas: { } canvas })
+            {
+                canvas.ChangedSinceDrawn = true;
+                overScreen |= canvas._renderMode != RenderMode.WorldSpace;
+            }
         }
+        if (overScreen) RectTransform.NoteChange();
     }
 
     protected internal override void OnEnable()
@@ -226,9 +233,23 @@ public sealed class Canvas : Behaviour
 /// <summary>Fades and blocks a group of widgets together.</summary>
 public sealed class CanvasGroup : Behaviour
 {
+    private bool _blocksRaycasts = true;
+
     public float alpha = 1f;
     public bool interactable = true;
-    public bool blocksRaycasts = true;
+
+    /// <summary>Whether the group's widgets catch the pointer (off: the pointer passes through them).</summary>
+    public bool blocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set
+        {
+            if (_blocksRaycasts == value) return;
+            _blocksRaycasts = value;
+            // The pointer keeps what it hit while nothing that decides a hit changes.
+            if (IsAttached) Canvas.MarkChanged(transform);
+        }
+    }
 }
 
 /// <summary>Clips everything drawn below this widget to its rectangle.</summary>

@@ -23,8 +23,20 @@ public abstract class Graphic : Behaviour
         set => _color = value;
     }
 
+    private bool _raycastTarget = true;
+
     /// <summary>Whether the widget catches the pointer.</summary>
-    public bool raycastTarget = true;
+    public bool raycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            // The pointer keeps what it hit while nothing that decides a hit changes.
+            if (IsAttached) Canvas.MarkChanged(transform);
+        }
+    }
 
     /// <summary>A material shared with other widgets and world renderers: its colour tints the
     /// widget's own, so changing it recolours everything that uses it at once.</summary>

@@ -236,9 +236,25 @@ public sealed class RectTransform : Transform
     /// <summary>Makes every widget's kept placement out of date (the screen or a canvas's scaling changed).</summary>
     internal static void InvalidateAllLayouts() => Interlocked.Increment(ref s_epoch);
 
+    // Moves on with every change on a canvas over the screen; shared by all hosts like the epoch.
+    private static int s_changes;
+
+    /// <summary>Moves on whenever a widget on a canvas over the screen (or above one) moves, is
+    /// sized, switched on or off, gains or loses a component, or changes whether it or its group
+    /// catches the pointer: what the pointer hits is kept while this, the epoch, the canvases'
+    /// order and the hierarchy stay as they were.</summary>
+    internal static int Changes => Volatile.Read(ref s_changes);
+
+    internal static void NoteChange() => Interlocked.Increment(ref s_changes);
+
     internal override void InvalidateBelow()
     {
-        if (OwnCanvas is { } canvas) canvas.ChangedSinceDrawn = true;
+        if (OwnCanvas is { } canvas)
+        {
+            canvas.ChangedSinceDrawn = true;
+            // Reached from a plain transform above the canvas, which marks no canvas itself.
+            if (canvas.renderMode != RenderMode.WorldSpace) NoteChange();
+        }
         // Out of date already means everything below is too: a widget is only worked out after
         // its parent, so a parent out of date never sits above a child that is up to date.
         if (!IsUpToDate) return;
