@@ -155,6 +155,44 @@ public class AnimatorTests : EngineTest
         Assert.Equal(0.5f, _panel.alpha, 0.01f);
     }
 
+    [Fact]
+    public void Each_state_moves_its_own_objects_and_a_track_finds_its_object_again_once_it_has_gone()
+    {
+        var controller = new AnimatorController("Pair");
+        controller.State("Left", 1f, loop: true, isDefault: true)
+            .Track(AnimTrack.Vector("Arm", AnimProperty.LocalPosition, (0f, new Vector3(1, 0, 0)), (1f, new Vector3(2, 0, 0))));
+        controller.State("Right", 1f, loop: true)
+            .Track(AnimTrack.Vector("Leg", AnimProperty.LocalPosition, (0f, new Vector3(0, 3, 0)), (1f, new Vector3(0, 4, 0))));
+        var body = new GameObject("Body");
+        Transform Limb(string name)
+        {
+            var limb = new GameObject(name).transform;
+            limb.SetParent(body.transform);
+            return limb;
+        }
+        var arm = Limb("Arm");
+        var leg = Limb("Leg");
+        var animator = body.AddComponent<Animator>();
+        animator.controller = controller;
+        Game.Frame();
+        Assert.Equal(1f, arm.localPosition.X, 0.1f);
+
+        GameObject.DestroyImmediate(arm.gameObject);
+        arm = Limb("Arm");
+        Game.Frame();
+        Assert.Equal(1f, arm.localPosition.X, 0.15f);
+
+        animator.Play("Right");
+        Game.Frame();
+        Assert.Equal(3f, leg.localPosition.Y, 0.1f);
+        Assert.Equal(1f, arm.localPosition.X, 0.15f);
+
+        animator.Play("Left");
+        Game.Frame();
+        Assert.Equal(1f, arm.localPosition.X, 0.1f);
+        Assert.Equal(3f, leg.localPosition.Y, 0.1f);
+    }
+
     private sealed class Receiver : Behaviour
     {
         private void OnWaveHalf() => Journal.Add($"{name}.OnWaveHalf");

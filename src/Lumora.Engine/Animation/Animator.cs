@@ -323,17 +323,40 @@ public sealed class Animator : Behaviour
         bool holdConstants = whole && _appliedWhole;
         _appliedWhole = whole;
         bool anyStart = _startValues.Count > 0;
-        foreach (var track in s.Tracks)
+        var tracks = s.Tracks;
+        var targets = TargetsFor(tracks.Count);
+        // Every track is sampled at the same time (worked out again only if a track's effect moved it).
+        float time = float.NaN, local = 0f;
+        for (int i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             if (holdConstants && track.IsConstant) continue;
-            var value = track.Sample(LocalTime(s, _time), anyStart && _startValues.TryGetValue(track, out var start) ? start : null);
+            if (_time != time) (time, local) = (_time, LocalTime(s, _time));
+            var value = track.Sample(local, anyStart && _startValues.TryGetValue(track, out var start) ? start : null);
             if (_fromState is not null && w < 1f)
             {
                 var other = MatchingTrack(_fromState, track);
                 if (other is not null) value = Vector4.Lerp(other.Sample(LocalTime(_fromState, _fromTime)), value, w);
             }
-            ApplyTrack(track, value);
+            ApplyTrack(track, value, ref targets[i]);
         }
+    }
+
+    // The objects the playing state's tracks move, by the track's place in the state, so that a
+    // frame looks none up by its path; an entry serves only the track it was found for.
+    private (AnimTrack? Track, Transform? Target)[] _trackTargets = [];
+
+    private (AnimTrack? Track, Transform? Target)[] TargetsFor(int tracks)
+    {
+        if (_trackTargets.Length < tracks)
+        {
+            // Made once with room for the controller's largest state, so that entering another allocates nothing.
+            int most = tracks;
+            if (_controller is not null)
+                foreach (var state in _controller.States) most = Math.Max(most, state.Tracks.Count);
+            _trackTargets = new (AnimTrack?, Transform?)[most];
+        }
+        return _trackTargets;
     }
 
     private static AnimTrack? MatchingTrack(AnimState state, AnimTrack track)
@@ -379,9 +402,14 @@ public sealed class Animator : Behaviour
         };
     }
 
-    private void ApplyTrack(AnimTrack track, Vector4 v)
+    private void ApplyTrack(AnimTrack track, Vector4 v, ref (AnimTrack? Track, Transform? Target) kept)
     {
-        var target = Target(track);
+        var target = kept.Target;
+        if (!ReferenceEquals(kept.Track, track) || target is null || !target)
+        {
+            target = Target(track);
+            kept = (track, target);
+        }
         if (target is null) return;
         switch (track.Property)
         {

@@ -154,6 +154,7 @@ public sealed class RenderSystem
 
     private void DrawCanvases(DrawList list)
     {
+        var overScreen = new CanvasMapping(default, 0f) { Screen = new Vector2(_host.ScreenWidth, _host.ScreenHeight) };
         foreach (var canvas in SortedCanvases())
         {
             // A parked screen's canvas that nothing has touched since it was found wholly off
@@ -161,7 +162,7 @@ public sealed class RenderSystem
             if (canvas.StillOffScreen) continue;
             var root = canvas.transform;
             bool offScreen = true;
-            DrawWalk(root, 1f, Usable(root), list, default, ref offScreen);
+            DrawWalk(root, 1f, Usable(root), list, overScreen, ref offScreen);
             canvas.OffScreen = offScreen;
             canvas.OffScreenEpoch = RectTransform.Epoch;
             canvas.ChangedSinceDrawn = false;
@@ -181,6 +182,9 @@ public sealed class RenderSystem
     private readonly record struct CanvasMapping(Vector2 Origin, float Scale)
     {
         public bool Moves => Scale != 0f;
+
+        /// <summary>For overlays: the screen's size in pixels, for leaving out what lies wholly off it.</summary>
+        public Vector2 Screen { get; init; }
 
         public Rect Map(Rect r) => new(Origin.X + r.x * Scale, Origin.Y + r.y * Scale, r.width * Scale, r.height * Scale);
 
@@ -221,7 +225,7 @@ public sealed class RenderSystem
             {
                 if (!g.enabled) continue;
                 // Parked screens and panels wait off screen: what cannot reach the screen is left out.
-                if (!mapping.Moves && OffScreen(g.Reach(place), place))
+                if (!mapping.Moves && OffScreen(g.Reach(place), place, mapping.Screen))
                 {
                     g.NotDrawn();
                     continue;
@@ -247,12 +251,11 @@ public sealed class RenderSystem
 
     private bool OnScreen(Vector2 pixel) => pixel.X >= 0 && pixel.Y >= 0 && pixel.X < _host.ScreenWidth && pixel.Y < _host.ScreenHeight;
 
-    private static bool OffScreen(Vector2 reach, in WidgetPlacement place)
+    private static bool OffScreen(Vector2 reach, in WidgetPlacement place, Vector2 screen)
     {
-        var host = GameHost.Current;
         var r = place.Pixels;
         float xMin = r.xMin - reach.X, yMin = r.yMin - reach.Y, xMax = r.xMax + reach.X, yMax = r.yMax + reach.Y;
-        if (place.Rotation % 360f != 0f)
+        if (place.Rotation != 0f && place.Rotation % 360f != 0f)
         {
             // Turned about its centre, the box stays inside the circle through its corners.
             float cx = (xMin + xMax) / 2, cy = (yMin + yMax) / 2;
@@ -260,7 +263,7 @@ public sealed class RenderSystem
             (xMin, yMin, xMax, yMax) = (cx - half, cy - half, cx + half, cy + half);
         }
         // A box with no end (infinite reach) is never wholly off screen: the comparisons fail.
-        return xMax <= 0 || yMax <= 0 || xMin >= host.ScreenWidth || yMin >= host.ScreenHeight;
+        return xMax <= 0 || yMax <= 0 || xMin >= screen.X || yMin >= screen.Y;
     }
 
     /// <summary>A graphic once more behind itself, moved and tinted by its object's drop shadow.</summary>
