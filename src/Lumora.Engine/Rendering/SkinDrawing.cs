@@ -33,6 +33,11 @@ public sealed class SkinView
     /// <summary>The camera that draws.</summary>
     public Camera Camera => _pass.Camera;
 
+    /// <summary>Moves on whenever the camera draws with another view than before (from elsewhere,
+    /// otherwise, into other pixels): while the camera and this stay the same, every point lands
+    /// where it landed.</summary>
+    public int Version => _pass.Camera.LastDrawVersion;
+
     public Vector2 ToScreen(Vector3 world) => _pass.View.ToScreen(_pass.View.ToView(world));
 
     /// <summary>Distance along the view; larger is farther.</summary>

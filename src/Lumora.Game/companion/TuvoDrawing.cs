@@ -38,5 +38,12 @@ public sealed class TuvoDrawing : SkinDrawing
         public override Vector3 Right => View.Right;
         public override Vector3 Up => View.Up;
         public override Vector3 TowardViewer(Vector3 p) => View.TowardViewer(p);
+
+        public override bool Stamp(out object? key, out int version)
+        {
+            key = View.Camera;
+            version = View.Version;
+            return true;
+        }
     }
 }

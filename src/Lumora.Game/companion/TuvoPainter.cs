@@ -76,11 +76,18 @@ public sealed class TuvoPainter
     private DrawList _list = null!;
     private TuvoProjection _view = null!;
     private Color _tint;
+    // What each part drew last (the shadow's after the parts'), and the one being drawn into now.
+    private readonly KeptPart[] _kept = new KeptPart[PartCount + 1];
+    private KeptPart? _keeping;
+    private bool _viewKnown;
+    private object? _viewKey;
+    private int _viewVersion;
 
     public TuvoPainter()
     {
         // Enough for the busiest face, so a Tuvo that wakes or frowns takes no new memory.
         for (int i = 0; i < BuffersUpFront; i++) _buffers.Add(new Vector2[BufferSize]);
+        for (int i = 0; i < _kept.Length; i++) _kept[i] = new KeptPart();
         for (int i = 0; i < TuvoBody.Bones.Length; i++)
         {
             string path = TuvoBody.Bones[i].Path;
@@ -116,12 +123,102 @@ public sealed class TuvoPainter
             _nextBuffer = 0;
         }
         Pose(root, rootParent);
+        _viewKnown = view.Stamp(out _viewKey, out _viewVersion);
 
-        DrawShadow(root, rootParent);
+        var shadow = _kept[PartCount];
+        if (!Repeat(shadow, rootParent, root.localPosition))
+        {
+            Keep(shadow, rootParent, root.localPosition);
+            DrawShadow(root, rootParent);
+            _keeping = null;
+        }
         Order();
-        foreach (var (part, _) in _order) DrawPart(part);
+        foreach (var (part, _) in _order)
+        {
+            // The head's face follows its shapes and eyes as well as its bone: it is drawn afresh.
+            var kept = part == Part.Head ? null : _kept[(int)part];
+            var pose = _world[BoneOf(part)];
+            if (kept is not null && Repeat(kept, pose, default)) continue;
+            if (kept is not null) Keep(kept, pose, default);
+            DrawPart(part);
+            _keeping = null;
+        }
         if (IsAsleep()) DrawZs();
     }
+
+    // ---- kept parts ----
+
+    /// <summary>What one part drew through one view: its outlines, each with its colour, kept while
+    /// the part's bone (for the shadow: the root's parent and place), the view and the tint stay as
+    /// they were, to the bit.</summary>
+    private sealed class KeptPart
+    {
+        public bool Valid;
+        public int Frame = -1;
+        public Matrix4x4 Pose;
+        public Vector3 At;
+        public object? ViewKey;
+        public int ViewVersion;
+        public Color Tint;
+        public readonly List<Vector2[]> Buffers = new(MostOutlines);
+        public int BuffersUsed;
+        public readonly List<(Vector2[] Vertices, int Count, int[] Triangles, Color Colour, GameObject Source)> Entries = new(MostOutlines);
+
+        // As many as the busiest kept part draws (a leg or an arm), so that a part seen anew takes no new memory.
+        private const int MostOutlines = 4;
+
+        public KeptPart()
+        {
+            for (int i = 0; i < MostOutlines; i++) Buffers.Add(new Vector2[BufferSize]);
+        }
+    }
+
+    private static int BoneOf(Part p) => p switch
+    {
+        Part.LegL => LegLBone,
+        Part.LegR => LegRBone,
+        Part.Body => BodyBone,
+        Part.Tail => TailBone,
+        Part.ArmL => ArmLBone,
+        Part.ArmR => ArmRBone,
+        Part.Head => HeadBone,
+        Part.EarL => EarLBone,
+        _ => EarRBone,
+    };
+
+    /// <summary>Adds what the part drew last again, when nothing it is drawn from has changed.</summary>
+    private bool Repeat(KeptPart kept, in Matrix4x4 pose, Vector3 at)
+    {
+        if (!kept.Valid || !_viewKnown || !ReferenceEquals(kept.ViewKey, _viewKey) || kept.ViewVersion != _viewVersion ||
+            !SameBits(kept.Pose, pose) || !SameBits(kept.At, at) || !SameBits(kept.Tint, _tint)) return false;
+        foreach (var (vertices, count, triangles, colour, source) in kept.Entries) _list.Mesh(vertices, count, triangles, colour, source);
+        kept.Frame = _frame;
+        return true;
+    }
+
+    /// <summary>Makes what the part draws next its kept drawing, unless that one is in this frame's
+    /// list already (a second view this frame): then the part draws into the shared buffers.</summary>
+    private void Keep(KeptPart kept, in Matrix4x4 pose, Vector3 at)
+    {
+        if (kept.Frame == _frame || !_viewKnown)
+        {
+            kept.Valid = false;
+            return;
+        }
+        kept.Valid = true;
+        kept.Frame = _frame;
+        kept.Pose = pose;
+        kept.At = at;
+        kept.ViewKey = _viewKey;
+        kept.ViewVersion = _viewVersion;
+        kept.Tint = _tint;
+        kept.BuffersUsed = 0;
+        kept.Entries.Clear();
+        _keeping = kept;
+    }
+
+    private static bool SameBits<T>(in T a, in T b) where T : unmanaged =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
 
     private bool IsAsleep()
     {
@@ -157,6 +254,7 @@ public sealed class TuvoPainter
     {
         if (ReferenceEquals(root, _root) && _bones[0] is { } hips && hips) return true;
         _root = root;
+        foreach (var kept in _kept) kept.Valid = false;
         for (int i = 0; i < _bones.Length; i++)
         {
             _bones[i] = root.Find(TuvoBody.Bones[i].Path);
@@ -567,12 +665,21 @@ public sealed class TuvoPainter
 
     private Vector2[] NextBuffer()
     {
+        if (_keeping is { } kept)
+        {
+            if (kept.BuffersUsed == kept.Buffers.Count) kept.Buffers.Add(new Vector2[BufferSize]);
+            return kept.Buffers[kept.BuffersUsed++];
+        }
         if (_nextBuffer == _buffers.Count) _buffers.Add(new Vector2[BufferSize]);
         return _buffers[_nextBuffer++];
     }
 
-    private void Add(Vector2[] vertices, int count, int[] triangles, Color colour, GameObject source) =>
-        _list.Mesh(vertices, count, triangles, colour * _tint, source);
+    private void Add(Vector2[] vertices, int count, int[] triangles, Color colour, GameObject source)
+    {
+        var tinted = colour * _tint;
+        _keeping?.Entries.Add((vertices, count, triangles, tinted, source));
+        _list.Mesh(vertices, count, triangles, tinted, source);
+    }
 
     private static Vector2[] UnitCircle(int points, float span, bool closed = false)
     {

@@ -13,6 +13,15 @@ public abstract class TuvoProjection
     public abstract Vector3 Right { get; }
     public abstract Vector3 Up { get; }
     public abstract Vector3 TowardViewer(Vector3 p);
+
+    /// <summary>Tells views apart: while a view gives the same key and version, every point lands
+    /// where it landed before. False when it cannot tell; then nothing drawn through it is kept.</summary>
+    public virtual bool Stamp(out object? key, out int version)
+    {
+        key = null;
+        version = 0;
+        return false;
+    }
 }
 
 /// <summary>A straight-on view along +z: x to the right, y up, so many pixels a unit, from an origin in pixels.</summary>

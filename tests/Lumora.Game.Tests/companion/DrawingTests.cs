@@ -101,4 +101,68 @@ public sealed class DrawingTests : IDisposable
         Assert.NotEqual(before, after);
         Assert.True(after.b > after.g, "the chilled tint is blue");
     }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("leg turned")]
+    [InlineData("Tuvo moved")]
+    [InlineData("camera moved")]
+    [InlineData("tinted")]
+    [InlineData("seen by a second camera")]
+    public void Parts_kept_from_the_last_frame_show_a_change_of_bone_place_view_or_tint_in_the_same_frame(string change)
+    {
+        _room.WakeAndIdle();
+        var tuvo = _room.Manager.tuvo!.transform;
+        foreach (var animator in tuvo.GetComponentsInChildren<Animator>()) animator.enabled = false;
+        var cameras = new List<Camera>();
+        if (change == "seen by a second camera")
+        {
+            // Drawn first, into a texture, from a little aside: another view of Tuvo in the same frame.
+            var second = new GameObject("Second camera").AddComponent<Camera>();
+            second.orthographic = false;
+            second.targetTexture = new Texture2D(160, 120);
+            second.transform.SetPositionAndRotation(_room.Camera.transform.position + new Vector3(0.4f, 0, 0), _room.Camera.transform.rotation);
+            cameras.Add(second);
+        }
+        cameras.Add(_room.Camera);
+        for (int i = 0; i < 3; i++)
+        {
+            _room.T.Frame();
+            _room.T.Render();
+        }
+        switch (change)
+        {
+            case "leg turned": tuvo.Find(TuvoBody.LegL)!.localRotation = Rotation.Euler(25, 0, 0); break;
+            case "Tuvo moved": tuvo.position += new Vector3(0.3f, 0, 0.2f); break;
+            case "camera moved": _room.Camera.transform.position += new Vector3(0.2f, 0.1f, 0); break;
+            case "tinted": _room.Face.sharedMaterial.color = new Color(0.8f, 0.9f, 1f); break;
+        }
+        _room.T.Frame();
+        var kept = TuvoDrawn(tuvo);
+
+        // Made afresh: a painter of its own, which keeps nothing yet, through each camera alone.
+        var fresh = new List<(Color Colour, Vector2[] Vertices)>();
+        foreach (var camera in cameras)
+        {
+            foreach (var other in cameras) other.enabled = other == camera;
+            _room.Face.drawing = new TuvoDrawing();
+            fresh.AddRange(TuvoDrawn(tuvo));
+        }
+
+        Assert.Equal(fresh.Count, kept.Count);
+        for (int i = 0; i < fresh.Count; i++)
+        {
+            Assert.Equal(fresh[i].Colour, kept[i].Colour);
+            Assert.Equal(fresh[i].Vertices, kept[i].Vertices);
+        }
+    }
+
+    private List<(Color Colour, Vector2[] Vertices)> TuvoDrawn(Transform tuvo)
+    {
+        var drawn = new List<(Color, Vector2[])>();
+        foreach (var c in _room.T.Render().Items)
+            if (c.Kind == DrawKind.Mesh && c.Source is { } source && source.transform.IsChildOf(tuvo))
+                drawn.Add((c.Color, c.Vertices.AsSpan(0, c.VertexCount).ToArray()));
+        return drawn;
+    }
 }
