@@ -294,6 +294,76 @@ public class WorldDrawingTests : EngineTest
         Assert.Equal(drawnAfter, Drawn().Contains("Mesh"));
     }
 
+    [Theory]
+    [InlineData("moved into sight")]
+    [InlineData("its parent moved into sight")]
+    [InlineData("its mesh grown into sight")]
+    [InlineData("another mesh given")]
+    [InlineData("the camera moved to it")]
+    [InlineData("moved while a camera drawing first sees it")]
+    [InlineData("its mesh grown while a camera drawing first sees it")]
+    [InlineData("a shape grown into sight")]
+    [InlineData("a line's end moved into sight")]
+    public void What_was_out_of_sight_is_drawn_from_the_drawing_it_comes_into_sight(string change)
+    {
+        GameObject mesh = null!, holder = null!;
+        Camera camera = null!;
+        bool twoCameras = change.Contains("a camera drawing first");
+        Load(s =>
+        {
+            camera = MakeCamera(s);
+            if (twoCameras)
+            {
+                // Sees both places, and prepares the mesh before the main camera looks.
+                var first = MakeCamera(s, "First", depth: -1, main: false);
+                first.orthographicSize = 40;
+            }
+            holder = s.Create("Holder");
+            holder.transform.position = new Vector3(30, 0, 0);
+            mesh = s.Create("Mesh");
+            mesh.transform.SetParent(holder.transform, false);
+            if (change == "a shape grown into sight") mesh.AddComponent<ShapeRenderer>();
+            else if (change == "a line's end moved into sight")
+            {
+                var line = mesh.AddComponent<LineRenderer>();
+                line.positionCount = 2;
+                line.SetPosition(0, new Vector3(30, 0, 0));
+                line.SetPosition(1, new Vector3(31, 0, 0));
+            }
+            else
+            {
+                mesh.AddComponent<MeshFilter>().mesh = Square();
+                mesh.AddComponent<MeshRenderer>().material.shader = Shader.Find("Unlit/Color")!;
+            }
+        });
+        int Drawings()
+        {
+            int n = 0;
+            foreach (var c in Game.Render().Items)
+                if (c.Source == mesh) n++;
+            return n;
+        }
+        int seenBefore = twoCameras ? 1 : 0;
+        for (int i = 0; i < 3; i++) Assert.Equal(seenBefore, Drawings());
+
+        // Vertices 30 units to the left of the holder lie in the main camera's sight.
+        Vector3[] InSight() => [new(-31, -1, 0), new(-31, 1, 0), new(-29, 1, 0)];
+        switch (change)
+        {
+            case "moved into sight" or "moved while a camera drawing first sees it": mesh.transform.position = Vector3.Zero; break;
+            case "its parent moved into sight": holder.transform.position = Vector3.Zero; break;
+            case "its mesh grown into sight" or "its mesh grown while a camera drawing first sees it":
+                mesh.GetComponent<MeshFilter>()!.mesh!.vertices = [new(-31, -1, 0), new(-31, 1, 0), new(1, 1, 0)];
+                break;
+            case "another mesh given": mesh.GetComponent<MeshFilter>()!.mesh = new Mesh { vertices = InSight(), triangles = [0, 1, 2] }; break;
+            case "the camera moved to it": camera.transform.position = new Vector3(30, 0, -10); break;
+            case "a shape grown into sight": mesh.GetComponent<ShapeRenderer>()!.size = new Vector3(62, 1, 1); break;
+            case "a line's end moved into sight": mesh.GetComponent<LineRenderer>()!.SetPosition(1, Vector3.Zero); break;
+        }
+
+        Assert.Equal(seenBefore + 1, Drawings());
+    }
+
     private static Mesh Square() => new() { vertices = [new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0)], triangles = [0, 1, 2] };
 
     [Fact]

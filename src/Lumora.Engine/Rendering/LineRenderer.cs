@@ -98,11 +98,17 @@ public sealed class LineRenderer : Renderer
     private protected override bool ContentChanged()
     {
         bool material = MaterialChanged();
-        var now = (_pointsVersion, startWidth, endWidth, widthMultiplier, startColor, endColor, useWorldSpace, loop);
-        if (now == _stamp) return material;
-        _stamp = now;
+        if (AsStamped) return material;
+        _stamp = Content;
         return true;
     }
+
+    private (int, float, float, float, Color, Color, bool, bool) Content =>
+        (_pointsVersion, startWidth, endWidth, widthMultiplier, startColor, endColor, useWorldSpace, loop);
+
+    private bool AsStamped => Content == _stamp;
+
+    private protected override bool SameBox(int hierarchyVersion) => AsStamped;
 
     private protected override bool PointsInWorld => useWorldSpace;
 

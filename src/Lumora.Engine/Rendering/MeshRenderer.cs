@@ -45,6 +45,9 @@ public sealed class MeshRenderer : Renderer
 
     private protected override bool CanDraw() => Filter?.mesh is { vertexCount: > 0 };
 
+    private protected override bool SameBox(int hierarchyVersion) =>
+        _filterVersion == hierarchyVersion && _filter?.mesh is { } mesh && ReferenceEquals(mesh, _stamp.Item1) && mesh.Version == _stamp.Item2;
+
     internal override ReadOnlySpan<Vector3> ShadowPoints(Span<Vector3> scratch)
     {
         // A small mesh's own outline; a big one's box.

@@ -178,6 +178,8 @@ public abstract class Renderer : Behaviour
     internal int Sequence { get; set; }
 
     private int _preparedIn, _visibleIn;
+    // How many drawings of the world in a row found the renderer moved or changed.
+    private int _changedRun;
     private int _transformVersion = -1;
     private bool _hasContent;
     private bool _lit;
@@ -208,6 +210,7 @@ public abstract class Renderer : Behaviour
         if (changed) ContentVersion++;
         _lit = _materials[0].shader.Lit;
         if (moved || changed) changes++;
+        _changedRun = moved || changed ? Math.Min(_changedRun + 1, ChangesEveryDrawing) : 0;
         if (moved || changed || !KeepsDrawing)
         {
             _hasContent = CanDraw();
@@ -221,6 +224,33 @@ public abstract class Renderer : Behaviour
     }
 
     internal void MarkVisible(int passId) => _visibleIn = passId;
+
+    // The camera (its view's version) that last found the renderer out of its sight, and the
+    // renderer's placement and content then.
+    private Camera? _unseenBy;
+    private int _unseenView, _unseenPlace, _unseenContent;
+
+    /// <summary>Notes that the camera, drawing with the view of that version, does not see the
+    /// renderer as it was prepared for this drawing.</summary>
+    internal void MarkUnseen(Camera camera, int viewVersion)
+    {
+        _unseenBy = camera;
+        _unseenView = viewVersion;
+        _unseenPlace = _transformVersion;
+        _unseenContent = ContentVersion;
+    }
+
+    /// <summary>Whether the camera is sure not to see the renderer without preparing it: it found it
+    /// out of sight with the same view, and the renderer has neither moved nor changed since (only
+    /// kinds whose box comes from something that counts its changes can tell).</summary>
+    internal bool StillUnseenBy(Camera camera, int viewVersion, int hierarchyVersion) =>
+        ReferenceEquals(_unseenBy, camera) && _unseenView == viewVersion &&
+        transform.WorldVersion == _unseenPlace && ContentVersion == _unseenContent && SameBox(hierarchyVersion);
+
+    /// <summary>Whether what the box in the object's space comes from is as at the last preparing
+    /// (the content the kind compares, less the material); false when the kind cannot tell cheaply
+    /// (it is then prepared every drawing). <paramref name="hierarchyVersion"/> is the hierarchy's now.</summary>
+    private protected virtual bool SameBox(int hierarchyVersion) => false;
 
     /// <summary>Whether there is anything to draw (a sprite, a mesh, some text).</summary>
     private protected virtual bool CanDraw() => true;
@@ -284,7 +314,9 @@ public abstract class Renderer : Behaviour
     internal void DrawThrough(WorldPass pass)
     {
         bool lit = _lit;
-        if (!KeepsDrawing || !pass.Keeps)
+        // What has changed at every drawing lately (a coin that spins) will change again: keeping
+        // it would only copy it aside each time. Once it stands still, it is kept again.
+        if (!KeepsDrawing || !pass.Keeps || _changedRun == ChangesEveryDrawing)
         {
             if (lit) pass.GatherLights(WorldBox, gameObject.layer);
             Draw(pass);
@@ -340,6 +372,8 @@ public abstract class Renderer : Behaviour
         kept.LightsVersion = pass.LightsVersion;
         kept.LightKey = lit ? pass.LightKey : 0;
     }
+
+    private const int ChangesEveryDrawing = 3;
 
     /// <summary>The kept drawing for a camera: one of two, the one used longest ago going to a new
     /// camera; none when both are in this frame's list already.</summary>

@@ -25,11 +25,14 @@ public sealed class ShapeRenderer : Renderer
     private protected override bool ContentChanged()
     {
         bool material = MaterialChanged();
-        var now = (shape, center, size);
-        if (now == _stamp) return material;
-        _stamp = now;
+        if (AsStamped) return material;
+        _stamp = (shape, center, size);
         return true;
     }
+
+    private bool AsStamped => (shape, center, size) == _stamp;
+
+    private protected override bool SameBox(int hierarchyVersion) => AsStamped;
 
     internal override void Draw(WorldPass pass)
     {

@@ -50,11 +50,15 @@ public sealed class SpriteRenderer : Renderer
     private protected override bool ContentChanged()
     {
         bool material = MaterialChanged();
-        var now = (sprite, color, flipX, flipY);
-        if (ReferenceEquals(now.sprite, _stamp.Item1) && now.color == _stamp.Item2 && now.flipX == _stamp.Item3 && now.flipY == _stamp.Item4) return material;
-        _stamp = now;
+        if (AsStamped) return material;
+        _stamp = (sprite, color, flipX, flipY);
         return true;
     }
+
+    private bool AsStamped =>
+        ReferenceEquals(sprite, _stamp.Item1) && color == _stamp.Item2 && flipX == _stamp.Item3 && flipY == _stamp.Item4;
+
+    private protected override bool SameBox(int hierarchyVersion) => AsStamped;
 
     internal override void Draw(WorldPass pass)
     {

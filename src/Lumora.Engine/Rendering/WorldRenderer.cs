@@ -279,12 +279,19 @@ internal sealed class WorldRenderer
         _receiverCount = 0;
         int mask = camera.cullingMask;
         var layers = SortingLayers;
+        int viewVersion = camera.LastDrawVersion, hierarchy = _host.Lifecycle.HierarchyVersion;
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (r.IsDestroyed || (mask & (1 << r.gameObject.layer)) == 0 || !r.Prepare(PassId, ref _changes)) continue;
+            if (r.IsDestroyed || (mask & (1 << r.gameObject.layer)) == 0) continue;
+            // What the camera did not see, and what has not moved or changed its box since, it does not see now.
+            if (r.StillUnseenBy(camera, viewVersion, hierarchy) || !r.Prepare(PassId, ref _changes)) continue;
             var centre = view.ToView(r.WorldBox.center);
-            if (!view.MayShow(centre, r.WorldRadius)) continue;
+            if (!view.MayShow(centre, r.WorldRadius))
+            {
+                r.MarkUnseen(camera, viewVersion);
+                continue;
+            }
             r.MarkVisible(PassId);
             int layer = r.LayerValueIn(layers), order = r.sortingOrder;
             AddItem(ref n, new DrawItem { Key = SortKey(layer, order, centre.Z), Sequence = r.Sequence, Index = i });
