@@ -150,10 +150,10 @@ public sealed class GameWindow : IDisposable
         _toast?.AddTo(_host.Rendering.DrawList, deltaTime, _host.ScreenWidth, _host.ScreenHeight);
         _pulse?.AddTo(_host.Rendering.DrawList, _host.ScreenHeight);
 
+        // Text is always laid out for the level; only the first frame's picture is smaller.
         int antiAliasing = QualitySettings.antiAliasing;
-        bool changed = _shownOnce
-            ? _renderer.Update(_host.Rendering.DrawList, _host.ScreenWidth, _host.ScreenHeight, antiAliasing)
-            : _renderer.Update(_host.Rendering.DrawList, _host.ScreenWidth, _host.ScreenHeight, FirstFrameAntiAliasing, antiAliasing);
+        bool changed = _renderer.Update(_host.Rendering.DrawList, _host.ScreenWidth, _host.ScreenHeight,
+                                        _shownOnce ? antiAliasing : FirstFrameAntiAliasing, textAntiAliasing: antiAliasing);
         _sincePresented += deltaTime;
         // A frame like the last one is not shown again, but the window still hears the player; the
         // picture is shown again now and then all the same, in case the window lost its pixels.
